@@ -1,0 +1,1 @@
+namespace Stubborn; public static class GameInfo { public const string Title = "Stubborn"; }
