@@ -1,0 +1,53 @@
+namespace Stubborn.Engine.Storage;
+
+/// <summary>
+/// The one way the game writes a file: whole, to a temporary file in the same folder, flushed to disk, then
+/// renamed over the old one. A crash at any point leaves either the old or the new content.
+/// </summary>
+public static class AtomicFile
+{
+    public static string BackupPath(string path) => path + ".bak";
+
+    /// <param name="keepBackup">keep the replaced content as "name.bak" (itself replaced atomically)</param>
+    public static void Write(string path, ReadOnlySpan<byte> content, bool keepBackup = false)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        string tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(content);
+            fs.Flush(true);
+        }
+        if (keepBackup && File.Exists(path))
+        {
+            string bakTmp = tmp + ".bak";
+            File.Copy(path, bakTmp, true);
+            FlushFile(bakTmp);
+            File.Move(bakTmp, BackupPath(path), true);
+        }
+        File.Move(tmp, path, true);
+    }
+
+    public static void WriteText(string path, string text, bool keepBackup = false) =>
+        Write(path, System.Text.Encoding.UTF8.GetBytes(text), keepBackup);
+
+    /// <summary>
+    /// Moves a file that could not be read out of the way under a new, unused name and returns that name,
+    /// so that nothing is overwritten before someone can look at it.
+    /// </summary>
+    public static string KeepAside(string path, string reason = "damaged")
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        string target = $"{path}.{reason}-{stamp}";
+        for (int i = 1; File.Exists(target); i++) target = $"{path}.{reason}-{stamp}-{i}";
+        File.Move(path, target);
+        return target;
+    }
+
+    static void FlushFile(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        fs.Flush(true);
+    }
+}
