@@ -1,0 +1,32 @@
+using Stubborn.Engine.Objects;
+
+namespace Stubborn.Content;
+
+/// <summary>A thing a level can place: its name (the Tiled class) and how to build a fresh template of it.</summary>
+public sealed class PrefabDefinition
+{
+    public PrefabDefinition(string name, Func<PrefabContext, SceneObject> build)
+    {
+        Name = name;
+        Build = build;
+    }
+
+    public string Name { get; }
+    public Func<PrefabContext, SceneObject> Build { get; }
+
+    /// <summary>Field that takes the object's own polyline or polygon points (waypoints), if any.</summary>
+    public string? PointsField { get; init; }
+
+    /// <summary>Size the object's Tiled rectangle gives it (e.g. a kill zone's box), if the prefab takes one.</summary>
+    public Action<SceneObject, System.Numerics.Vector2>? ApplySize { get; init; }
+}
+
+/// <summary>What a prefab builder may want to know about the object it is built for.</summary>
+public sealed class PrefabContext
+{
+    public required Tiled.TiledObject Source { get; init; }
+    public required MapCoordinates Coordinates { get; init; }
+    public required string File { get; init; }
+    /// <summary>The map's properties (camera size, music…).</summary>
+    public required IReadOnlyDictionary<string, string> MapProperties { get; init; }
+}
