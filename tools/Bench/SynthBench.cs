@@ -49,9 +49,35 @@ public static class SynthBench
                               $"length {stream.LengthSamples / (double)rate:F1} s; allocated {alloc} B while streaming");
         }
         Console.WriteLine($"all tracks: {totalCpu:F1} ms for {lib.Tracks.Count} min of music");
+        foreach ((string id, Score score) in lib.Tracks.OrderBy(t => t.Key, StringComparer.Ordinal))
+            PrintLevels(id, score, rate);
 
         if (wavDir is not null) DumpWavs(lib, rendered, wavDir, rate);
         return 0;
+    }
+
+    // Whole-track loudness, so the mix can be balanced against the effects.
+    private static void PrintLevels(string id, Score score, int rate)
+    {
+        var stream = new MusicStream(score, rate) { Loop = false };
+        var buffer = new float[4096];
+        double sum = 0;
+        long count = 0, clamped = 0;
+        float peak = 0;
+        int n;
+        while ((n = stream.Read(buffer)) > 0)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                float a = Math.Abs(buffer[i]);
+                sum += a * a;
+                peak = Math.Max(peak, a);
+                if (a >= 1f) clamped++;
+            }
+            count += n;
+        }
+        Console.WriteLine($"level {id,-12} RMS {10 * Math.Log10(sum / count),6:F1} dBFS, peak {20 * Math.Log10(peak),5:F1} dBFS, " +
+                          $"{clamped} clamped samples");
     }
 
     private static void DumpWavs(SynthLibrary lib, Dictionary<string, float[]> rendered, string dir, int rate)
