@@ -1,1 +1,12 @@
-Console.WriteLine("bench");
+using Bench;
+
+// One subcommand per subsystem; each prints its own figures.
+string command = args.Length > 0 ? args[0] : "";
+switch (command)
+{
+    case "synth":
+        return SynthBench.Run(args[1..]);
+    default:
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR]");
+        return command.Length == 0 ? 0 : 2;
+}

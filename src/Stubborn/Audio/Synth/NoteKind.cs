@@ -1,0 +1,8 @@
+namespace Stubborn.Audio.Synth;
+
+public enum NoteKind : byte
+{
+    On,
+    Off,
+    Drum,
+}
