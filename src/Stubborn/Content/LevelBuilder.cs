@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Numerics;
+using Stubborn.Content.Tiled;
+using Stubborn.Engine.Objects;
+using Stubborn.Engine.Scenes;
+
+namespace Stubborn.Content;
+
+/// <summary>
+/// Turns a Tiled map into the template objects of a scene: the ground, the backdrop, and one prefab per map
+/// object with its properties applied and its references resolved. Any problem is a
+/// <see cref="LevelFileException"/> that names the file, the object and the property.
+/// </summary>
+public static class LevelBuilder
+{
+    /// <summary>Builds the ground, decoration and backdrop of a map (tile layers and image layers).</summary>
+    public static Func<TiledMap, MapCoordinates, IEnumerable<SceneObject>>? Terrain { get; set; }
+
+    /// <summary>Map objects built into prefabs, by map object id (kept for the campaign-wide checks).</summary>
+    public sealed record Result(List<SceneObject> Roots, Dictionary<int, SceneObject> ById, Dictionary<string, string> Properties);
+
+    public static SceneDescription Describe(string sceneName, string path) =>
+        new(sceneName, () => Build(TiledReader.Load(path)).Roots);
+
+    public static Result Build(TiledMap map)
+    {
+        string file = map.File;
+        var coords = new MapCoordinates(map);
+        var props = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in map.Properties) props[p.Name] = System.Convert.ToString(p.Value, CultureInfo.InvariantCulture) ?? "";
+
+        var roots = new List<SceneObject>();
+        if (Terrain != null) roots.AddRange(Terrain(map, coords));
+
+        var byId = new Dictionary<int, SceneObject>();
+        var objects = new Dictionary<int, TiledObject>();
+        var pending = new List<PropertyBinder.PendingReference>();
+        foreach (var o in map.AllObjects)
+        {
+            if (objects.ContainsKey(o.Id)) throw new LevelFileException($"{LevelFileException.Place(file, o.Id, o.Name)}: the id is used twice");
+            objects[o.Id] = o;
+        }
+        foreach (var o in map.AllObjects)
+        {
+            string where = LevelFileException.Place(file, o.Id, o.Name);
+            if (o.Class.Length == 0)
+            {
+                // unclassed shapes are helpers (waypoint paths, notes) that other objects may point at
+                if (o.Properties.Count > 0) throw new LevelFileException($"{where}: has properties but no class naming a prefab");
+                continue;
+            }
+            var def = Prefabs.Find(o.Class) ?? throw new LevelFileException($"{where}: unknown prefab \"{o.Class}\"");
+            SceneObject obj;
+            try { obj = def.Build(new PrefabContext { Source = o, Coordinates = coords, File = file, MapProperties = props }); }
+            catch (LevelFileException) { throw; }
+            catch (Exception e) { throw new LevelFileException($"{where}: prefab \"{o.Class}\" failed to build ({e.Message})", e); }
+            if (o.Name.Length > 0 && obj.Name == o.Class) obj.Name = o.Name;
+            var centre = coords.Centre(o);
+            obj.Transform.LocalPosition = new Vector3(centre.X, centre.Y, obj.Transform.LocalPosition.Z);
+            obj.Transform.LocalRotation = MapCoordinates.Rotation(o);
+            if (!o.Visible) obj.SetActive(false);
+            if (def.ApplySize != null && o.Width > 0 && o.Height > 0) def.ApplySize(obj, coords.Size(o));
+            if (def.PointsField != null && o.Points != null)
+            {
+                var t = PropertyBinder.Resolve(obj, def.PointsField)
+                    ?? throw new LevelFileException($"{where}: prefab \"{o.Class}\" has no field \"{def.PointsField}\"");
+                PropertyBinder.Set(t, PointsFor(t, coords.Points(o)));
+            }
+            foreach (var p in o.Properties)
+            {
+                string pw = LevelFileException.Place(file, o.Id, o.Name, p.Name);
+                var target = PropertyBinder.Resolve(obj, p.Name)
+                    ?? throw new LevelFileException($"{pw}: prefab \"{o.Class}\" has no field of that name");
+                var reference = PropertyBinder.Apply(target, p, pw);
+                if (reference != null) pending.Add(reference.Value);
+            }
+            byId[o.Id] = obj;
+            roots.Add(obj);
+        }
+
+        foreach (var r in pending)
+        {
+            if (!objects.TryGetValue(r.ObjectId, out var targetObj))
+                throw new LevelFileException($"{r.Where}: points at object {r.ObjectId}, which is not in the map");
+            var type = PropertyBinder.ValueType(r.Target);
+            object? value;
+            if (type == typeof(Vector2) || type == typeof(Vector3) || IsPointList(type))
+            {
+                if (targetObj.Points == null && !(type == typeof(Vector2) || type == typeof(Vector3)))
+                    throw new LevelFileException($"{r.Where}: object {r.ObjectId} is not a polyline");
+                var pts = targetObj.Points != null ? coords.Points(targetObj) : new[] { coords.Centre(targetObj) };
+                value = type == typeof(Vector2) ? pts[0] : type == typeof(Vector3) ? new Vector3(pts[0], 0) : PointsFor(r.Target, pts);
+            }
+            else
+            {
+                if (!byId.TryGetValue(r.ObjectId, out var target))
+                    throw new LevelFileException($"{r.Where}: points at object {r.ObjectId}, which has no prefab");
+                value = ReferenceTo(target, type);
+                if (value == null)
+                    throw new LevelFileException($"{r.Where}: object {r.ObjectId} \"{targetObj.Name}\" has no {type.Name}");
+            }
+            PropertyBinder.Set(r.Target, value);
+        }
+
+        Validate(file, roots);
+        return new Result(roots, byId, props);
+    }
+
+    static bool IsPointList(Type t) =>
+        (t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))) &&
+        (t.IsArray ? t.GetElementType() : t.GetGenericArguments()[0]) is var e && (e == typeof(Vector2) || e == typeof(Vector3));
+
+    static object PointsFor(PropertyBinder.Target t, Vector2[] pts)
+    {
+        var ft = t.Field.FieldType;
+        var el = ft.IsArray ? ft.GetElementType()! : ft.GetGenericArguments()[0];
+        if (el == typeof(Vector3)) return pts.Select(p => new Vector3(p, 0)).ToList();
+        return pts.ToList();
+    }
+
+    static object? ReferenceTo(SceneObject target, Type type)
+    {
+        if (type.IsAssignableFrom(typeof(SceneObject))) return target;
+        if (type == typeof(Transform)) return target.Transform;
+        foreach (var c in Descendants(target)) if (type.IsInstanceOfType(c)) return c;
+        return null;
+    }
+
+    static IEnumerable<Component> Descendants(SceneObject o)
+    {
+        foreach (var c in o.Components) yield return c;
+        foreach (var ch in o.Transform.Children)
+            foreach (var c in Descendants(ch.Object)) yield return c;
+    }
+
+    /// <summary>Checks the objects every level must have exactly once.</summary>
+    public static void Validate(string file, IReadOnlyList<SceneObject> roots)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var r in roots)
+            foreach (var c in Descendants(r))
+                counts[c.GetType().Name] = counts.GetValueOrDefault(c.GetType().Name) + 1;
+        string name = Path.GetFileName(file);
+        foreach (var t in LevelRules.ExactlyOne)
+        {
+            int n = counts.GetValueOrDefault(t);
+            if (n != 1) throw new LevelFileException($"{name}: needs exactly one {t}, has {n}");
+        }
+        foreach (var (exit, required) in LevelRules.OneWhereExit)
+        {
+            int n = counts.GetValueOrDefault(required);
+            if (counts.GetValueOrDefault(exit) > 0 && n != 1) throw new LevelFileException($"{name}: has an exit, so needs exactly one {required}, has {n}");
+            if (n > 1) throw new LevelFileException($"{name}: needs at most one {required}, has {n}");
+        }
+    }
+
+    /// <summary>
+    /// Checks the pickup indices of a whole campaign: each index in range and used by one object only.
+    /// Returns the problems found (empty when all is well).
+    /// </summary>
+    public static List<string> CheckIndices(IEnumerable<(string File, Result Level)> levels)
+    {
+        var problems = new List<string>();
+        var seen = new Dictionary<(string Kind, int Index), string>();
+        foreach (var (file, level) in levels)
+            foreach (var (id, obj) in level.ById)
+                foreach (var c in Descendants(obj))
+                    foreach (var (comp, field, count) in LevelRules.UniqueIndices)
+                    {
+                        if (c.GetType().Name != comp) continue;
+                        var f = PropertyBinder.Fields(c.GetType()).FirstOrDefault(x => x.Name == field);
+                        if (f == null || f.GetValue(c) is not int index) continue;
+                        string where = LevelFileException.Place(file, id, obj.Name, field);
+                        if (index < 0 || index >= count) { problems.Add($"{where}: {index} is outside 0…{count - 1}"); continue; }
+                        var key = (field, index);
+                        if (seen.TryGetValue(key, out var first)) problems.Add($"{where}: index {index} is already used by {first}");
+                        else seen[key] = where;
+                    }
+        return problems;
+    }
+}

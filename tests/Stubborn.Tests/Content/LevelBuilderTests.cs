@@ -1,0 +1,151 @@
+using System.Numerics;
+using Stubborn.Content;
+using Stubborn.Content.Tiled;
+using Stubborn.Engine.Objects;
+
+namespace Stubborn.Tests.Content;
+
+public class LevelBuilderTests
+{
+    // Stand-ins with the names the level rules count.
+    sealed class PlayerController : Behaviour { }
+    sealed class LevelManager : Behaviour { public float respawnDelay = 1f; }
+    sealed class CameraShaker : Behaviour { }
+    sealed class Spikes : Behaviour
+    {
+        public bool bloody;
+        public int hits;
+        public float upTime = 1f;
+        public string sound = "";
+        public Spikes? partner;
+        public SceneObject? target;
+        public List<Vector3> waypoints = new();
+        public float[] delays = Array.Empty<float>();
+    }
+    sealed class PickUpDonuts : Behaviour { public int donutsIndex; }
+
+    static LevelBuilderTests()
+    {
+        Register("TestHero", o => o.AddComponent<PlayerController>());
+        Register("TestManager", o => { o.AddComponent<LevelManager>(); o.AddComponent<CameraShaker>(); });
+        Register("TestSpikes", o => o.AddComponent<Spikes>(), pointsField: "waypoints");
+        Register("TestDonut", o => o.AddComponent<PickUpDonuts>());
+    }
+
+    static void Register(string name, Action<SceneObject> add, string? pointsField = null) =>
+        Prefabs.Register(new PrefabDefinition(name, _ => { var o = new SceneObject(name); add(o); return o; }) { PointsField = pointsField });
+
+    const string Hero = """{"id":1,"name":"Player","type":"TestHero","x":32,"y":64,"width":16,"height":16}""";
+    const string Manager = """{"id":2,"name":"","class":"TestManager","x":0,"y":0,"point":true}""";
+
+    static string Map(string objects, string extraLayers = "", string mapProps = "") => $$"""
+        { "orientation":"orthogonal", "infinite":false, "width":10, "height":8, "tilewidth":16, "tileheight":16,
+          "properties":[{{mapProps}}],
+          "layers":[ {{extraLayers}}
+            { "type":"objectgroup", "name":"Things", "objects":[ {{objects}} ] } ] }
+        """;
+
+    static LevelBuilder.Result Build(string json) => LevelBuilder.Build(TiledReader.Parse(json, "content/levels/Fixture.tmj"));
+
+    [Fact]
+    public void Objects_land_where_tiled_shows_them_with_properties_and_references_applied()
+    {
+        var spikes = """
+            {"id":3,"name":"Row","type":"TestSpikes","x":48,"y":112,"width":32,"height":16,"rotation":90,
+             "properties":[{"name":"bloody","type":"bool","value":true},{"name":"hits","type":"int","value":3},
+                           {"name":"upTime","type":"float","value":1.5},{"name":"sound","value":"HurtPlayer"},
+                           {"name":"partner","type":"object","value":4},{"name":"target","type":"object","value":1},
+                           {"name":"delays1","type":"float","value":0.25},{"name":"Spikes.delays[0]","type":"int","value":2}]},
+            {"id":4,"name":"","type":"TestSpikes","x":0,"y":128,"polyline":[{"x":0,"y":0},{"x":16,"y":-32}]},
+            {"id":5,"name":"tile","type":"TestDonut","gid":7,"x":64,"y":128,"width":16,"height":16,
+             "properties":[{"name":"donutsIndex","type":"int","value":4}]}
+            """;
+        var r = Build(Map($"{Hero},{Manager},{spikes}"));
+
+        // a 16×16 rectangle hanging from (32, 64) px on an 8-tile-high map: centre (2.5, 3.5) units
+        Assert.Equal(new Vector3(2.5f, 3.5f, 0), r.ById[1].Transform.Position);
+        Assert.Equal("Player", r.ById[1].Name);
+        // rotated 90° clockwise about its top-left corner (48, 112): the centre swings to (40, 128) px
+        var row = r.ById[3];
+        Assert.Equal(2.5f, row.Transform.Position.X, 4);
+        Assert.Equal(0f, row.Transform.Position.Y, 4);
+        Assert.Equal(-90f, row.Transform.LocalRotation);
+        // a tile object stands on its bottom-left corner
+        Assert.Equal(new Vector3(4.5f, 0.5f, 0), r.ById[5].Transform.Position);
+
+        var s = row.GetComponent<Spikes>()!;
+        Assert.True(s.bloody);
+        Assert.Equal((3, 1.5f, "HurtPlayer"), (s.hits, s.upTime, s.sound));
+        Assert.Same(r.ById[4].GetComponent<Spikes>(), s.partner);
+        Assert.Same(r.ById[1], s.target);
+        Assert.Equal(new[] { 2f, 0.25f }, s.delays);
+        Assert.Equal(new[] { new Vector3(0, 0, 0), new Vector3(1, 2, 0) }, r.ById[4].GetComponent<Spikes>()!.waypoints);
+    }
+
+    public static TheoryData<string, string> Broken => new()
+    {
+        { "{ not json", "Fixture.tmj: not valid JSON" },
+        { Map(Hero), "Fixture.tmj: needs exactly one LevelManager, has 0" },
+        { Map($"{Hero},{Manager},{Hero.Replace("\"id\":1", "\"id\":9")}"), "Fixture.tmj: needs exactly one PlayerController, has 2" },
+        { Map($"{Hero},{Manager},{{\"id\":3,\"name\":\"Saw\",\"type\":\"Sawblade\",\"x\":0,\"y\":0}}"),
+          "Fixture.tmj, object 3 \"Saw\": unknown prefab \"Sawblade\"" },
+        { Map($"{Hero},{Manager},{{\"id\":3,\"name\":\"S\",\"type\":\"TestSpikes\",\"x\":0,\"y\":0,\"properties\":[{{\"name\":\"upTme\",\"type\":\"float\",\"value\":1}}]}}"),
+          "Fixture.tmj, object 3 \"S\", property \"upTme\": prefab \"TestSpikes\" has no field of that name" },
+        { Map($"{Hero},{Manager},{{\"id\":3,\"name\":\"S\",\"type\":\"TestSpikes\",\"x\":0,\"y\":0,\"properties\":[{{\"name\":\"hits\",\"type\":\"float\",\"value\":1.5}}]}}"),
+          "Fixture.tmj, object 3 \"S\", property \"hits\": a float value does not fit Int32" },
+        { Map($"{Hero},{Manager},{{\"id\":3,\"name\":\"S\",\"type\":\"TestSpikes\",\"x\":0,\"y\":0,\"properties\":[{{\"name\":\"hits\",\"type\":\"int\",\"value\":\"three\"}}]}}"),
+          "Fixture.tmj, object 3 \"S\", property \"hits\": value \"three\" is not a valid int" },
+        { Map($"{Hero},{Manager},{{\"id\":3,\"name\":\"S\",\"type\":\"TestSpikes\",\"x\":0,\"y\":0,\"properties\":[{{\"name\":\"partner\",\"type\":\"object\",\"value\":77}}]}}"),
+          "Fixture.tmj, object 3 \"S\", property \"partner\": points at object 77, which is not in the map" },
+        { Map($"{Hero},{Manager},{{\"id\":3,\"name\":\"S\",\"type\":\"TestSpikes\",\"x\":0,\"y\":0,\"properties\":[{{\"name\":\"partner\",\"type\":\"object\",\"value\":1}}]}}"),
+          "Fixture.tmj, object 3 \"S\", property \"partner\": object 1 \"Player\" has no Spikes" },
+        { Map($"{Hero},{Manager},{{\"id\":3,\"name\":\"S\",\"type\":\"TestSpikes\",\"x\":0,\"y\":0,\"properties\":[{{\"name\":\"bloody\",\"type\":\"object\",\"value\":1}}]}}"),
+          "Fixture.tmj, object 3 \"S\", property \"bloody\": is an object reference, but bloody holds Boolean" },
+        { Map($"{Hero},{Manager.Replace("\"id\":2", "\"id\":1")}"), "Fixture.tmj, object 1: the id is used twice" },
+        { Map($"{Hero},{Manager}").Replace("\"infinite\":false", "\"infinite\":true"), "Fixture.tmj: infinite maps are not supported" },
+        { Map($"{Hero},{Manager}", """{"type":"tilelayer","name":"Ground","width":10,"height":8,"data":[1,2,3]},"""),
+          "Fixture.tmj, layer \"Ground\": has 3 tiles, expected 80" },
+        { Map($"{Hero},{Manager}", """{"type":"tilelayer","name":"Ground","width":10,"height":8,"data":"@@@","encoding":"base64"},"""),
+          "Fixture.tmj, layer \"Ground\": tile data cannot be decoded" },
+        { Map($"{Hero},{Manager}").Replace("\"layers\":[", "\"layers\":[ 5,"), "Fixture.tmj: unexpected structure" },
+        { Map($"{Hero},{Manager}", mapProps: """{"name":"cameraSize","type":"float","value":"big"}"""),
+          "Fixture.tmj, property \"cameraSize\": value \"big\" is not a valid float" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void Broken_maps_give_a_message_that_names_the_place(string json, string expected)
+    {
+        var e = Assert.Throws<LevelFileException>(() => Build(json));
+        Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void Pickup_indices_are_checked_across_levels()
+    {
+        string Donut(int id, int index) => $$"""{"id":{{id}},"name":"D","type":"TestDonut","x":0,"y":0,"properties":[{"name":"donutsIndex","type":"int","value":{{index}}}]}""";
+        var a = Build(Map($"{Hero},{Manager},{Donut(3, 0)}"));
+        var b = Build(Map($"{Hero},{Manager},{Donut(3, 0)},{Donut(4, 25)}"));
+        var problems = LevelBuilder.CheckIndices(new[] { ("Level1.tmj", a), ("Level2.tmj", b) });
+        Assert.Equal(new[]
+        {
+            "Level2.tmj, object 3 \"D\", property \"donutsIndex\": index 0 is already used by Level1.tmj, object 3 \"D\", property \"donutsIndex\"",
+            "Level2.tmj, object 4 \"D\", property \"donutsIndex\": 25 is outside 0…24",
+        }, problems);
+    }
+
+    [Fact]
+    public void Flip_bits_are_masked_and_ground_merges_into_few_rectangles()
+    {
+        uint flipped = 0x80000000 | 0x40000000 | 1;
+        var data = new uint[10 * 8];
+        for (int x = 0; x < 10; x++) { data[7 * 10 + x] = flipped; data[6 * 10 + x] = 1; } // two full rows at the bottom
+        data[5 * 10 + 4] = 1; data[5 * 10 + 5] = 1;                                         // a 2-wide bump on top
+        string layer = $$"""{"type":"tilelayer","name":"Ground","width":10,"height":8,"data":[{{string.Join(",", data)}}]},""";
+        var map = TiledReader.Parse(Map($"{Hero},{Manager}", layer), "Fixture.tmj");
+        var ground = map.Layers[0];
+        Assert.Equal(1u, ground.At(0, 7));
+        var rects = GroundMerger.Merge(ground.Width, ground.Height, (x, y) => ground.At(x, y) != 0);
+        Assert.Equal(new[] { new GroundMerger.Cells(4, 5, 2, 1), new GroundMerger.Cells(0, 6, 10, 2) }, rects);
+    }
+}
