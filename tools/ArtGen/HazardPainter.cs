@@ -12,19 +12,17 @@ public static class HazardPainter
     public static Canvas Spikes(bool bloody, int sink = 0)
     {
         var c = new Canvas(16, 16);
-        const int apex = 4;
+        const int apex = 3;
         for (int s = 0; s < 4; s++)
         {
             int cx = 2 + s * 4;
             for (int y = apex + sink; y < 14; y++)
             {
-                int row = y - apex - sink, half = row / 2 + (row > 0 ? 0 : 0);
+                int row = y - apex - sink, half = Math.Min(2, (row + 1) / 4);
                 for (int x = cx - half; x <= cx + half; x++)
                 {
                     if (x < 0 || x > 15) continue;
-                    Rgba col = row < 2 ? White : row < 4 ? HazardPale : x < cx ? HazardHot : x == cx ? Hazard : HazardDeep;
-                    if (row >= 7 && x != cx - half) col = x < cx ? Hazard : HazardDeep;
-                    c[x, y] = col;
+                    c[x, y] = row < 2 ? White : row < 4 ? HazardPale : x < cx ? HazardHot : x == cx ? Hazard : HazardDeep;
                 }
             }
         }
@@ -37,12 +35,13 @@ public static class HazardPainter
                 int cx = 2 + s * 4;
                 for (int y = apex + sink; y < Math.Min(14, apex + sink + runs[s]); y++)
                 {
-                    if (c.Opaque(cx, y)) c[cx, y] = y - apex - sink < 2 ? Hazard : HazardDeep;
-                    if (y - apex - sink >= 2 && (s & 1) == 0 && c.Opaque(cx + 1, y)) c[cx + 1, y] = HazardDeep;
+                    if (c.Opaque(cx, y)) c[cx, y] = y - apex - sink < 3 ? Hazard : HazardDeep;
+                    if (y - apex - sink >= 2 && (s & 1) == 0 && c.Opaque(cx - 1, y)) c[cx - 1, y] = Hazard;
                 }
             }
         }
         Base(c, 14);
+        if (bloody) foreach (int x in new[] { 1, 2, 5, 9, 10, 14 }) c[x, 14] = x % 4 == 1 ? Hazard : HazardDeep;
         c.Outline(Ink, 0, 0, 16, 14);
         return c;
     }

@@ -142,8 +142,10 @@ public static class LevelPainter
         for (int i = 0; i < 16; i++) { c[i, 1] = MagicLight; c[1, i] = MagicLight; c[i, 14] = MagicDark; c[14, i] = MagicDark; }
         for (int i = 0; i < 16; i++) { c[i, 0] = Ink; c[i, 15] = Ink; c[0, i] = Ink; c[15, i] = Ink; }
         for (int i = 0; i < 4; i++) { c[3 + i, 6 - i] = White; c[4 + i, 12 - i] = MagicLight; }
-        c.Fill(7, 5, 2, 3, Ink); c.Fill(6, 6, 4, 1, Ink); c.Fill(7, 8, 2, 3, Ink);
-        c[7, 10] = MagicDark; c[8, 10] = Ink;
+        // Keyhole: a round head over a slot that widens downward.
+        c.Fill(7, 4, 2, 4, Ink); c.Fill(6, 5, 4, 2, Ink);
+        c.Fill(7, 8, 2, 3, Ink); c.Fill(6, 11, 4, 1, Ink);
+        c[9, 7] = MagicLight; c[10, 6] = MagicDark;
         c[2, 2] = White;
         return c;
     }
