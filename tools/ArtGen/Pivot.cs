@@ -1,0 +1,3 @@
+namespace Stubborn.ArtGen;
+
+public enum Pivot { BottomCentre, Centre, TopLeft, TopCentre }
