@@ -223,7 +223,7 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Soft knee above <see cref="LimiterKnee"/>: the output never leaves (-1, 1) and quiet samples are untouched.</summary>
+    /// <summary>Soft knee above <see cref="LimiterKnee"/>: the output stays within -1…1 and quiet samples are untouched.</summary>
     static void Limit(Span<float> buf)
     {
         const float k = LimiterKnee, room = 1f - LimiterKnee;
