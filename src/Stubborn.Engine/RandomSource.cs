@@ -26,6 +26,19 @@ public sealed class RandomSource
     /// <summary>A float in [min, max] (inclusive, like the engine range it stands in for).</summary>
     public float Range(float min, float max) => min + (max - min) * ((Next() >> 40) * (1f / ((1 << 24) - 1)));
 
+    /// <summary>A point inside the unit sphere (uniform, by rejection).</summary>
+    public System.Numerics.Vector3 InsideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f) return v;
+            }
+        }
+    }
+
     /// <summary>An int in [min, max).</summary>
     public int Range(int min, int max) => max <= min ? min : min + (int)(Next() % (ulong)(max - min));
 }
