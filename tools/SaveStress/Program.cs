@@ -1,6 +1,7 @@
 // Saves the progress in a loop, the way the game does, until killed: the test that kills it at random moments
 // then checks the save file still loads.
-// Usage: SaveStress <data dir> [saves]   (prints "saved N" after each save; N is the deaths count on disk)
+// Usage: SaveStress <data dir> [saves]   (prints "saved N" after each save; N is the deaths count on disk;
+// with a number of saves it ends with the mean time of one save on stderr, a benchmark of the whole write)
 using Stubborn.Engine;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Objects;
@@ -19,6 +20,7 @@ var holder = new SceneObject("Progress");
 holder.AddComponent<SaveLoadManager>();
 loop.Spawn(holder);
 var save = SaveLoadManager.Instance!;
+var clock = System.Diagnostics.Stopwatch.StartNew();
 
 for (int i = 0; i < limit; i++)
 {
@@ -31,4 +33,6 @@ for (int i = 0; i < limit; i++)
     Console.Out.WriteLine("saved " + save.deaths);
     Console.Out.Flush();
 }
+if (limit != int.MaxValue)
+    Console.Error.WriteLine($"{limit} saves, {clock.Elapsed.TotalMilliseconds / limit:0.000} ms each (serialise, write, flush, backup, replace)");
 return 0;

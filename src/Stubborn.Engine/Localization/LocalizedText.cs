@@ -19,6 +19,17 @@ public sealed class LocalizedText : Behaviour
             Log.Warning($"NO TEXT TARGET: {Name}");
             return;
         }
+        Attach();
+    }
+
+    // The first scene may create the service after its own labels were enabled; they catch up before their first frame.
+    protected internal override void Start()
+    {
+        if (source == null && target != null) Attach();
+    }
+
+    void Attach()
+    {
         source = Localizer.Instance;
         if (source == null) return; // a scene run without the persistent objects keeps its own text
         source.LanguageChanged += Refresh;

@@ -11,11 +11,19 @@ public static class SaveReport
     /// <summary>Loads the save file in <paramref name="dataDirectory"/> exactly as the game does at start (so a missing file is created and a damaged one kept aside) and reports it.</summary>
     public static string PrintSave(string dataDirectory)
     {
-        var loop = new GameLoop { DataPath = dataDirectory, Strict = true };
-        var o = new SceneObject("SaveReport");
-        var save = o.AddComponent<SaveLoadManager>();
-        loop.Spawn(o);
-        return ToJson(SaveLoadManager.Instance ?? save);
+        var previous = GameLoop.Current;
+        try
+        {
+            var loop = new GameLoop { DataPath = dataDirectory, Strict = true };
+            var o = new SceneObject("SaveReport");
+            var save = o.AddComponent<SaveLoadManager>();
+            loop.Spawn(o);
+            return ToJson(save);
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
     }
 
     public static string ToJson(SaveLoadManager s)

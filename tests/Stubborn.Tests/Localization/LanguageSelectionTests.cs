@@ -77,6 +77,20 @@ public sealed class LanguageSelectionTests : IDisposable
     }
 
     [Fact]
+    public void A_label_enabled_before_the_service_exists_catches_up_before_its_first_frame()
+    {
+        using var device = new UiCulture("pl-PL");
+        game.NewRun();
+        var label = Label("Early", "options");
+        Assert.Equal("scene text", label.Text);
+
+        Boot.PersistentObjects.Ensure(game.Loop, TestGame.Texts);
+        game.Runner.Step();
+
+        Assert.Equal("Opcje", label.Text);
+    }
+
+    [Fact]
     public void A_language_the_texts_do_not_offer_is_refused_and_not_stored()
     {
         game.Start();
