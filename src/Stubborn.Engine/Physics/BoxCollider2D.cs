@@ -1,11 +1,10 @@
 using System.Numerics;
-using nkast.Aether.Physics2D;
 
 namespace Stubborn.Engine.Physics;
 
 /// <summary>
-/// A rectangle. Its corners are rounded by <see cref="EdgeRadius"/> (inside the size), so that a box sliding over
-/// the seam between two tiles does not catch on the next tile's corner.
+/// A rectangle. On a rigid body its corners are cut by <see cref="EdgeRadius"/> (inside the size): a square
+/// corner sliding over the seam between two tiles meets the next tile's side and catches; a cut corner rides over.
 /// </summary>
 public sealed class BoxCollider2D : Collider2D
 {
@@ -18,7 +17,10 @@ public sealed class BoxCollider2D : Collider2D
         set { if (size != value) { size = value; ShapeChanged(); } }
     }
 
-    /// <summary>Corner rounding in world units; negative (the default) takes the world's <see cref="PhysicsWorld.DefaultBoxEdgeRadius"/>.</summary>
+    /// <summary>
+    /// Corner cut in world units. Negative (the default): the world's <see cref="PhysicsWorld.DefaultBoxEdgeRadius"/>
+    /// for boxes on a rigid body, square corners for static boxes (tiles must stay square so their seams stay flat).
+    /// </summary>
     public float EdgeRadius
     {
         get => edgeRadius;
@@ -27,23 +29,27 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override void BuildShapes()
     {
-        float r = edgeRadius >= 0f ? edgeRadius : world!.DefaultBoxEdgeRadius;
-        // Aether keeps a skin of PolygonRadius around every polygon; a larger rounding eats into the size instead.
-        float skin = Settings.PolygonRadius;
-        float inset = MathF.Max(0f, r - skin);
-        float scale = RadiusScale;
-        float insetLocal = scale > 0 ? inset / scale : 0f;
         float hx = MathF.Abs(size.X) * 0.5f, hy = MathF.Abs(size.Y) * 0.5f;
         if (hx <= 1e-5f || hy <= 1e-5f) return;
-        // Never shrink a thin box to nothing.
-        insetLocal = MathF.Min(insetLocal, MathF.Min(hx, hy) * 0.5f);
-        hx -= insetLocal;
-        hy -= insetLocal;
+        float cut = edgeRadius >= 0f ? edgeRadius : AttachedRigidbody != null ? world!.DefaultBoxEdgeRadius : 0f;
         var o = Offset;
-        Span<Vector2> corners = stackalloc Vector2[4]
+        float sx = MathF.Sqrt(frame.M11 * frame.M11 + frame.M12 * frame.M12);
+        float sy = MathF.Sqrt(frame.M21 * frame.M21 + frame.M22 * frame.M22);
+        float cx = sx > 0 ? cut / sx : 0f, cy = sy > 0 ? cut / sy : 0f;
+        if (cut <= 0f || cx >= hx * 0.5f || cy >= hy * 0.5f)
         {
-            new(o.X - hx, o.Y - hy), new(o.X + hx, o.Y - hy), new(o.X + hx, o.Y + hy), new(o.X - hx, o.Y + hy),
+            Span<Vector2> corners = stackalloc Vector2[4]
+            {
+                new(o.X - hx, o.Y - hy), new(o.X + hx, o.Y - hy), new(o.X + hx, o.Y + hy), new(o.X - hx, o.Y + hy),
+            };
+            AddPolygon(corners);
+            return;
+        }
+        Span<Vector2> cutCorners = stackalloc Vector2[8]
+        {
+            new(o.X - hx + cx, o.Y - hy), new(o.X + hx - cx, o.Y - hy), new(o.X + hx, o.Y - hy + cy), new(o.X + hx, o.Y + hy - cy),
+            new(o.X + hx - cx, o.Y + hy), new(o.X - hx + cx, o.Y + hy), new(o.X - hx, o.Y + hy - cy), new(o.X - hx, o.Y - hy + cy),
         };
-        AddPolygon(corners, insetLocal > 0 ? skin + insetLocal * scale : -1f);
+        AddPolygon(cutCorners);
     }
 }
