@@ -580,7 +580,7 @@ public sealed class PhysicsWorld
         other.Body.GetTransform(out var xb);
         for (int j = 0; j < other.Shape.ChildCount; j++)
         {
-            if (Collision.TestOverlap(mine.Shape, queryChild, other.Shape, j, ref xa, ref xb))
+            if (ShapeOverlap.Test(mine.Shape, queryChild, other.Shape, j, ref xa, ref xb))
             {
                 Touch(c, oc, true);
                 break;
@@ -868,7 +868,7 @@ public sealed class PhysicsWorld
         f.Body.GetTransform(out var xf);
         for (int j = 0; j < f.Shape.ChildCount; j++)
         {
-            if (!Collision.TestOverlap(queryCircle, 0, f.Shape, j, ref queryCircleXf, ref xf)) continue;
+            if (!ShapeOverlap.Test(queryCircle, 0, f.Shape, j, ref queryCircleXf, ref xf)) continue;
             overlapFirst ??= c;
             overlapResults?.Add(c);
             return overlapResults != null;
