@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stubborn.Engine.Audio;
 using Stubborn.Engine.Input;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Objects;
@@ -40,6 +41,7 @@ public sealed class GameLoop
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Input = new InputPlayer();
+        Audio = new AudioMixer();
         Random = new RandomSource(seed);
         Prefs = prefs ?? new Preferences();
         Current = this;
@@ -51,6 +53,7 @@ public sealed class GameLoop
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public InputPlayer Input { get; }
+    public AudioMixer Audio { get; }
     public RandomSource Random { get; }
     public Preferences Prefs { get; }
 

@@ -24,6 +24,24 @@ public sealed class InputFrame
         if (MathF.Abs(value) > MathF.Abs(a.axisNow)) a.axisNow = Math.Clamp(value, -1f, 1f);
     }
 
+    /// <summary>A raw keyboard key held this frame (for the components that read keys directly).</summary>
+    public void SetKey(Keys key, bool held)
+    {
+        if (held && (uint)key < 256u) player.keysNow[(int)key] = true;
+    }
+
+    public void SetMouseButton(int button, bool held)
+    {
+        if (held && (uint)button < 3u) player.mouseNow[button] = true;
+    }
+
+    public void SetPointer(System.Numerics.Vector2 position) => player.MousePosition = position;
+
+    /// <summary>The device produced input this frame; the last one marked becomes the last active controller.</summary>
+    public void MarkActive(Controller controller) => active = controller;
+
+    internal Controller? active;
+
     /// <summary>Frame number being polled (1 for the first frame of the run).</summary>
     public int FrameCount { get; internal set; }
 }

@@ -1,0 +1,3 @@
+namespace Stubborn.Engine.Input;
+
+public enum BindingSource { Key, MouseButton, PadButton, PadAxis }

@@ -1,0 +1,3 @@
+namespace Stubborn.Engine.Input;
+
+public enum ControllerType { Keyboard, Mouse, Joystick, Custom }

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Stubborn.Engine.Logging;
+using Stubborn.Engine.Storage;
+
+namespace Stubborn.Engine.Input;
+
+/// <summary>
+/// Which keys, buttons and sticks drive each action. The game ships defaults (content/input/bindings.json); a
+/// player's own "bindings.json" in the data directory replaces the actions it lists and keeps the rest.
+/// File: <c>{ "deadZone": 0.2, "actions": { "Jump": ["Key.Space", "Pad.A"], "Move Horizontal": ["Key.Left-", "Key.Right", "Pad.LeftX"] } }</c>
+/// ('//' comments allowed).
+/// </summary>
+public sealed class InputBindings
+{
+    public const string FileName = "bindings.json";
+    public const float DefaultDeadZone = 0.2f;
+
+    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    readonly List<ActionBinding> actions;
+
+    public InputBindings(IEnumerable<ActionBinding> actions, float deadZone = DefaultDeadZone)
+    {
+        this.actions = actions.ToList();
+        DeadZone = deadZone;
+    }
+
+    public static InputBindings Empty { get; } = new(Array.Empty<ActionBinding>());
+
+    /// <summary>Stick values below this magnitude count as centred.</summary>
+    public float DeadZone { get; }
+    public IReadOnlyList<ActionBinding> Actions => actions;
+    bool HasDeadZone { get; init; }
+
+    public ActionBinding? Find(string action) => actions.FirstOrDefault(a => a.Action == action);
+
+    /// <summary>Reads a bindings file's text; a mistake throws a <see cref="FormatException"/> that names the place.</summary>
+    public static InputBindings Parse(string json, string source = "bindings")
+    {
+        JsonNode? root;
+        try { root = JsonNode.Parse(json, documentOptions: Options); }
+        catch (JsonException e) { throw new FormatException($"{source}: not valid JSON ({e.Message})", e); }
+        if (root is not JsonObject obj) throw new FormatException($"{source}: the top level is not an object");
+        float deadZone = DefaultDeadZone;
+        bool hasDeadZone = false;
+        var list = new List<ActionBinding>();
+        foreach (var (key, node) in obj)
+        {
+            switch (key)
+            {
+                case "deadZone":
+                    if (node is not JsonValue v || !v.TryGetValue(out double dz) || dz is < 0 or >= 1)
+                        throw new FormatException($"{source}: \"deadZone\" must be a number from 0 to below 1");
+                    deadZone = (float)dz;
+                    hasDeadZone = true;
+                    break;
+                case "actions":
+                    if (node is not JsonObject acts) throw new FormatException($"{source}: \"actions\" is not an object");
+                    foreach (var (name, entries) in acts)
+                    {
+                        if (entries is not JsonArray arr) throw new FormatException($"{source}: action \"{name}\" is not a list");
+                        var bindings = new Binding[arr.Count];
+                        for (int i = 0; i < arr.Count; i++)
+                        {
+                            if (arr[i] is not JsonValue ev || !ev.TryGetValue(out string? text))
+                                throw new FormatException($"{source}: action \"{name}\", entry {i + 1} is not a text");
+                            try { bindings[i] = Binding.Parse(text); }
+                            catch (FormatException e) { throw new FormatException($"{source}: action \"{name}\", entry {i + 1}: {e.Message}", e); }
+                        }
+                        list.Add(new ActionBinding(name, bindings));
+                    }
+                    break;
+                default:
+                    throw new FormatException($"{source}: unknown setting \"{key}\" (deadZone, actions)");
+            }
+        }
+        return new InputBindings(list, deadZone) { HasDeadZone = hasDeadZone };
+    }
+
+    /// <summary>These bindings with the actions (and dead zone) that <paramref name="user"/> sets replaced.</summary>
+    public InputBindings Override(InputBindings user)
+    {
+        var merged = actions.Select(a => user.Find(a.Action) ?? a).ToList();
+        merged.AddRange(user.actions.Where(u => Find(u.Action) == null));
+        return new InputBindings(merged, user.HasDeadZone ? user.DeadZone : DeadZone) { HasDeadZone = HasDeadZone || user.HasDeadZone };
+    }
+
+    /// <summary>
+    /// The shipped defaults with the player's own file on top. A damaged player file is logged, kept aside and
+    /// ignored; missing or damaged defaults are logged and leave only what the player's file binds.
+    /// </summary>
+    public static InputBindings Load(string defaultsPath, string? userPath)
+    {
+        var result = Empty;
+        if (!File.Exists(defaultsPath)) Log.Warning($"BINDINGS NOT FOUND: {defaultsPath}");
+        else
+        {
+            try { result = Parse(File.ReadAllText(defaultsPath), defaultsPath); }
+            catch (Exception e) when (e is FormatException or IOException) { Log.Warning($"BINDINGS DAMAGED: {e.Message}"); }
+        }
+        if (userPath == null || !File.Exists(userPath)) return result;
+        try
+        {
+            result = result.Override(Parse(File.ReadAllText(userPath), userPath));
+            Log.Info($"BINDINGS: {userPath}");
+        }
+        catch (Exception e) when (e is FormatException or IOException)
+        {
+            string aside;
+            try { aside = AtomicFile.KeepAside(userPath); }
+            catch (Exception k) when (k is IOException or UnauthorizedAccessException) { aside = $"(could not move it: {k.Message})"; }
+            Log.Warning($"BINDINGS DAMAGED: {e.Message}; kept as {aside}, using the default bindings");
+        }
+        return result;
+    }
+
+    public override string ToString() =>
+        string.Join("; ", actions.Select(a => a.Action + ": " + string.Join(", ", a.Bindings))) +
+        "; deadZone " + DeadZone.ToString(CultureInfo.InvariantCulture);
+}
