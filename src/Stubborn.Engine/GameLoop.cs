@@ -57,6 +57,12 @@ public sealed class GameLoop
     public RandomSource Random { get; }
     public Preferences Prefs { get; }
 
+    /// <summary>
+    /// The persistent data directory (save file, achievements, log); set by the host before the first scene.
+    /// Null runs without files: progress lives in memory only (tests of other subsystems, tools).
+    /// </summary>
+    public string? DataPath { get; set; }
+
     /// <summary>Rethrow exceptions from hooks instead of logging them (tests).</summary>
     public bool Strict { get; set; }
     public int MaxPhysicsStepsPerFrame { get; set; } = 5;

@@ -6,7 +6,10 @@ switch (command)
 {
     case "synth":
         return SynthBench.Run(args[1..]);
+    case "audio":
+        Stubborn.Bench.AudioBench.Run();
+        return 0;
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR]");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio");
         return command.Length == 0 ? 0 : 2;
 }

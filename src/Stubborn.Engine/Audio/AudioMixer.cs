@@ -21,6 +21,8 @@ public sealed class AudioMixer
     readonly Dictionary<string, AudioMixerGroup> parameters = new(StringComparer.Ordinal);
     readonly List<AudioSource> voices = new(64);
     float[] scratch = new float[4096];
+    readonly float[] discard = new float[1024 * 2];
+    double advanceCarry;
 
     public AudioMixer()
     {
@@ -149,6 +151,24 @@ public sealed class AudioMixer
             }
         }
         Limit(stereo);
+    }
+
+    /// <summary>
+    /// Runs the voices on by this much time without output, so that clips end and <see cref="AudioSource.IsPlaying"/>
+    /// turns false where no device pulls the mix (headless runs and tests).
+    /// </summary>
+    public void Advance(float seconds)
+    {
+        if (!(seconds > 0f)) return;
+        advanceCarry += seconds * (double)SampleRate;
+        int frames = (int)advanceCarry;
+        advanceCarry -= frames;
+        while (frames > 0)
+        {
+            int n = Math.Min(frames, discard.Length / 2);
+            Mix(discard.AsSpan(0, n * 2));
+            frames -= n;
+        }
     }
 
     bool MixVoice(AudioSource s, Span<float> dst, int frames)

@@ -107,7 +107,8 @@ public static class ObjectCloner
     }
 
     static bool IsSceneRef(Type t) => typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) ||
-                                      typeof(Transform).IsAssignableFrom(t) || t == typeof(object);
+                                      typeof(Transform).IsAssignableFrom(t) || t == typeof(object) ||
+                                      t.IsInterface; // a seam such as a text target may hold a component
 
     static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, static t =>
     {

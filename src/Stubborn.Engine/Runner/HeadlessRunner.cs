@@ -14,6 +14,12 @@ public sealed class HeadlessRunner
     public GameLoop Loop { get; }
     public float FrameTime { get; set; }
 
+    /// <summary>
+    /// Runs the audio mixer as a device would (sounds end, playlists move on). Off by default: replays and
+    /// solvers need the speed, not the sound.
+    /// </summary>
+    public bool AdvanceAudio { get; set; }
+
     /// <summary>Feeds player 0 from a script (replacing an earlier script).</summary>
     public ScriptedInput UseScript(ScriptedInput script)
     {
@@ -26,7 +32,13 @@ public sealed class HeadlessRunner
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Loop.Frame(FrameTime);
+        for (int i = 0; i < frames; i++) OneFrame();
+    }
+
+    void OneFrame()
+    {
+        Loop.Frame(FrameTime);
+        if (AdvanceAudio) Loop.Audio.Advance(FrameTime);
     }
 
     /// <summary>Steps until the condition holds (checked after each frame); false if it never did within the limit.</summary>
@@ -34,7 +46,7 @@ public sealed class HeadlessRunner
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            Loop.Frame(FrameTime);
+            OneFrame();
             if (condition()) return true;
         }
         return false;

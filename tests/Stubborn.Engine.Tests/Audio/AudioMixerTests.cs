@@ -93,6 +93,18 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void Advancing_without_a_device_ends_a_clip_on_time()
+    {
+        var (loop, s) = Voice(Dc("half second", 0.1f, AudioMixer.SampleRate / 2));
+        s.Play();
+        for (int i = 0; i < 29; i++) loop.Audio.Advance(1 / 60f);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(29 / 60f, s.Time, 3);
+        loop.Audio.Advance(1 / 60f);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
     public void A_muted_voice_runs_on_unheard()
     {
         var (loop, s) = Voice(Ramp(100));
