@@ -7,9 +7,12 @@ switch (command)
     case "synth":
         return SynthBench.Run(args[1..]);
     case "audio":
+        AudioStartupBench.Run(args[1..]);
         Stubborn.Bench.AudioBench.Run();
         return 0;
+    case "audio-demo":
+        return AudioDemo.Run(args[1..]);
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE");
         return command.Length == 0 ? 0 : 2;
 }
