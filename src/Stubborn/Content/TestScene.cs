@@ -41,7 +41,7 @@ public static class TestScene
     /// <summary>World position of the checker's centre (its pivot).</summary>
     public static readonly Vector2 CheckerPosition = new(-15f, 8f);
 
-    public static readonly Color SelectedTint = Color.FromBytes(0xFF, 0xC2, 0x3A);
+    public static readonly Color SelectedTint = Color.FromBytes(0xF2, 0x7D, 0x0C);
     public static readonly Color NormalTint = Color.FromBytes(0x3A, 0x44, 0x66);
 
     public static SceneDescription Create() => new(Name, Build);
@@ -104,7 +104,7 @@ public static class TestScene
         {
             for (int i = 0; i < 3; i++)
             {
-                var hero = new SceneObject("Hero").At(-6f + i * 2f, -10f);
+                var hero = new SceneObject("Hero").At(-9.5f + i * 1.5f, -10f);
                 if (i == 1) hero.Transform.LocalScale = new Vector3(-1, 1, 1);
                 hero.AddComponent<SpriteRenderer>().SortingOrder = 1;
                 var anim = hero.AddComponent<Animator>();
@@ -113,15 +113,17 @@ public static class TestScene
                 roots.Add(hero);
             }
         }
+        float artX = -18.5f;
         foreach (var name in new[] { "hazards/saw_0", "level/key_0", "level/gem_0", "hazards/spikes" })
             if (SpriteLibrary.Get(name) is { } art)
             {
-                var o = new SceneObject(name).At(2f + roots.Count % 7 * 1.5f, -9f);
+                var o = new SceneObject(name).At(artX, -9.25f);
+                artX += 1.5f;
                 o.AddComponent<SpriteRenderer>().Sprite = art;
                 roots.Add(o);
             }
 
-        var fountain = new SceneObject("Fountain").At(-12f, -10f);
+        var fountain = new SceneObject("Fountain").At(-13f, -10f);
         var fx = fountain.AddComponent<ParticleEffect>();
         fx.Looping = true; fx.Duration = 2f; fx.Rate = 40f; fx.Lifetime = 1.2f; fx.Speed = 7f; fx.SpeedVariation = 0.3f;
         fx.Gravity = 9f; fx.Direction = 90f; fx.Spread = 40f; fx.MaxParticles = 100; fx.Seed = 7;
@@ -161,7 +163,7 @@ public static class TestScene
         return l;
     }
 
-    static ColorBlock Tints => new(NormalTint, Color.FromBytes(0x5A, 0x6E, 0x9C), Color.FromBytes(0xB8, 0x3A, 0x14), SelectedTint, NormalTint.WithAlpha(0.5f));
+    static ColorBlock Tints => new(NormalTint, Color.FromBytes(0x5A, 0x6E, 0x9C), Color.FromBytes(0xFF, 0xC2, 0x3A), SelectedTint, NormalTint.WithAlpha(0.5f));
 
     static SceneObject BuildCanvas()
     {
