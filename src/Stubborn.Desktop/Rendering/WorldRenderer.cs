@@ -26,7 +26,8 @@ internal sealed class WorldRenderer
     public void Draw(GraphicsDevice device, SpriteBatch batch, GameLoop loop, TextureAtlas atlas, Fonts fonts)
     {
         Collect(loop);
-        Array.Sort(items, 0, count, DrawItemComparer.Instance);
+        // Span.Sort with a cached delegate: Array.Sort with a comparer object wraps it in a new delegate every call.
+        items.AsSpan(0, count).Sort(DrawItemComparer.Comparison);
 
         cameras.Clear();
         var set = RenderSet.Of(loop);
