@@ -6,10 +6,12 @@ switch (command)
 {
     case "synth":
         return SynthBench.Run(args[1..]);
+    case "draw":
+        return Stubborn.Bench.DrawBench.Run(args[1..]);
     case "audio":
         Stubborn.Bench.AudioBench.Run();
         return 0;
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio | draw");
         return command.Length == 0 ? 0 : 2;
 }

@@ -1,0 +1,3 @@
+namespace Stubborn.Engine.Animation;
+
+public enum AnimatorParameterType { Bool, Float, Int, Trigger }

@@ -1,0 +1,3 @@
+namespace Stubborn.Engine.Animation;
+
+public enum ConditionOp { Equals, NotEquals, Greater, Less }
