@@ -10,7 +10,8 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: Stubborn.Desktop [--data-dir DIR] [--scene NAME] [--input-script FILE] [--frames N]\n" +
-        "                        [--screenshot FRAME:FILE]... [--seed N] [--windowed] [--dev]";
+        "                        [--screenshot FRAME:FILE]... [--seed N] [--windowed] [--dev]\n" +
+        "                        [--record FILE] [--print-save] [--virtual-pad FILE]";
 
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
@@ -22,6 +23,12 @@ public sealed class CommandLine
     public bool Windowed { get; private set; }
     public bool Dev { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Write the player's own run to this file (the input-script format) when the game ends.</summary>
+    public string? Record { get; private set; }
+    /// <summary>Print the saved progress as one line of JSON and exit (support, tests).</summary>
+    public bool PrintSave { get; private set; }
+    /// <summary>Test plumbing: plug a virtual pad driven by this script.</summary>
+    public string? VirtualPad { get; private set; }
 
     /// <summary>Automation runs (a frame limit, a script or screenshots) go as fast as the machine allows.</summary>
     public bool Unthrottled => Frames != null || InputScript != null || Screenshots.Count > 0;
@@ -66,6 +73,9 @@ public sealed class CommandLine
                     break;
                 case "--windowed": NoValue(); c.Windowed = true; break;
                 case "--dev": NoValue(); c.Dev = true; break;
+                case "--record": c.Record = NonEmpty(a, Value()); break;
+                case "--print-save": NoValue(); c.PrintSave = true; break;
+                case "--virtual-pad": c.VirtualPad = NonEmpty(a, Value()); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new CommandLineException($"unknown argument \"{args[i]}\"");
             }

@@ -18,6 +18,15 @@ if (cli.InputScript != null && !File.Exists(cli.InputScript))
 }
 
 string dataDir = DataDirectory.Resolve(cli.DataDir);
+if (cli.PrintSave)
+{
+    // stdout carries only the JSON line; what the load had to say goes to the log file
+    Log.ToConsole = false;
+    Log.OpenFile(dataDir);
+    try { Console.WriteLine(Stubborn.State.SaveReport.PrintSave(dataDir)); }
+    finally { Log.CloseFile(); }
+    return 0;
+}
 Log.OpenFile(dataDir);
 try
 {

@@ -22,7 +22,7 @@ namespace Stubborn.Desktop;
 public sealed class StubbornGame : Game
 {
     public const float FrameTime = 1f / 60f;
-    public const string DefaultScene = "Test";
+    public static string DefaultScene => global::Stubborn.Boot.GameSetup.StartScene;
 
     readonly CommandLine cli;
     readonly string dataDir;
@@ -31,6 +31,7 @@ public sealed class StubbornGame : Game
     FrameRenderer frame = null!;
     DesktopInput? input;
     AudioOutput? audio;
+    InputRecorder? recorder;
     int frameNo;
     bool mouseSeen, mouseKnown, failed;
     Point lastMouse;
@@ -66,9 +67,10 @@ public sealed class StubbornGame : Game
         frame = new FrameRenderer(GraphicsDevice, ContentPaths.Fonts);
         SpriteLibrary.LoadDirectory(ContentPaths.Art);
         AnimationLibrary.LoadDirectory(ContentPaths.Animations);
-        global::Stubborn.Content.GameScenes.Register(loop.Scenes.Registry);
+        global::Stubborn.Boot.GameSetup.Install(loop, ContentPaths.Root, dataDir);
         if (cli.InputScript != null) loop.Input.AddSource(ScriptedInput.Load(cli.InputScript));
-        input = new DesktopInput(loop, this);
+        if (cli.Record != null) recorder = new InputRecorder();
+        input = new DesktopInput(loop, this, ContentPaths.Root, dataDir, cli.VirtualPad, cli.Dev);
         audio = new AudioOutput(loop, this);
         string scene = cli.Scene ?? DefaultScene;
         if (!loop.Scenes.Registry.Contains(scene))
@@ -89,6 +91,7 @@ public sealed class StubbornGame : Game
         UpdatePointer();
         input?.Update();
         loop.Frame(FrameTime);
+        recorder?.Capture(loop.Input);
         frameNo++;
         audio?.Pump();
         foreach (var shot in cli.Screenshots)
@@ -139,6 +142,18 @@ public sealed class StubbornGame : Game
 
     protected override void UnloadContent()
     {
+        if (recorder != null && cli.Record != null)
+        {
+            try
+            {
+                AtomicFile.WriteText(cli.Record, recorder.ToScript());
+                Log.Info($"RECORDED: {cli.Record}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"RECORDING NOT WRITTEN: {cli.Record}: {e.Message}");
+            }
+        }
         input?.Dispose();
         audio?.Dispose();
         frame?.Dispose();

@@ -46,6 +46,9 @@ public static class TestScene
 
     public static SceneDescription Create() => new(Name, Build);
 
+    /// <summary>The objects of the scene, built fresh.</summary>
+    public static IReadOnlyList<Stubborn.Engine.Objects.SceneObject> Objects() => Build();
+
     static Sprite Checker()
     {
         if (SpriteLibrary.Get("test/checker") is { } s) return s;
@@ -66,6 +69,23 @@ public static class TestScene
         if (SpriteLibrary.Get(name) is { } s) return s;
         SpriteLibrary.AddTexture(TextureImage.Solid(name, w, h, c));
         return SpriteLibrary.Add(Sprite.Whole(name, name, w, h));
+    }
+
+    static Stubborn.Engine.Audio.AudioClip? chime;
+
+    static Stubborn.Engine.Audio.AudioClip Chime()
+    {
+        if (chime != null) return chime;
+        const int rate = 44100;
+        var pcm = new float[rate * 3 / 2];
+        for (int i = 0; i < pcm.Length; i++)
+        {
+            float t = i / (float)rate;
+            float f = t < 0.5f ? 660f : 880f;
+            float env = MathF.Exp(-3f * (t < 0.5f ? t : t - 0.5f));
+            pcm[i] = 0.4f * env * MathF.Sin(2 * MathF.PI * f * t);
+        }
+        return chime = new Stubborn.Engine.Audio.AudioClip("test/chime", pcm);
     }
 
     static IReadOnlyList<SceneObject> Build()
@@ -122,6 +142,14 @@ public static class TestScene
                 o.AddComponent<SpriteRenderer>().Sprite = art;
                 roots.Add(o);
             }
+
+        // a soft two-note chime on start, so a run can tell the sound reaches the speakers
+        var tone = new SceneObject("Tone");
+        var source = tone.AddComponent<Stubborn.Engine.Audio.AudioSource>();
+        source.Clip = Chime();
+        source.Volume = 0.5f;
+        source.PlayOnAwake = true;
+        roots.Add(tone);
 
         var fountain = new SceneObject("Fountain").At(-13f, -10f);
         var fx = fountain.AddComponent<ParticleEffect>();
