@@ -104,7 +104,7 @@ public sealed class Animator : Behaviour
         if (Ready()) Show();
     }
 
-    protected internal override void LateUpdate() => Advance(Stubborn.Engine.Time.DeltaTime * Speed);
+    protected internal override void LateUpdate() => Advance((Object.Loop?.Time.DeltaTime ?? 0f) * Speed);
 
     /// <summary>Takes a transition if one holds, then moves the current state on by dt seconds and shows its frame.</summary>
     public void Advance(float dt)

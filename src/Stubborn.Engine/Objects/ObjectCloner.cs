@@ -67,12 +67,16 @@ public static class ObjectCloner
 
     static void Fix(Component c, Map map)
     {
+        Component? fresh = null;
         foreach (var p in PlanFor(c.GetType()))
         {
             switch (p.Kind)
             {
                 case Kind.Reset:
-                    p.Field.SetValue(c, p.Field.FieldType.IsValueType ? Activator.CreateInstance(p.Field.FieldType) : null);
+                    // the value a new component starts with, initializers included (a slot of -1, a new list)
+                    fresh ??= NewOf(c.GetType());
+                    p.Field.SetValue(c, fresh != null ? p.Field.GetValue(fresh)
+                        : p.Field.FieldType.IsValueType ? Activator.CreateInstance(p.Field.FieldType) : null);
                     break;
                 case Kind.Reference:
                     var v = p.Field.GetValue(c);
@@ -104,6 +108,12 @@ public static class ObjectCloner
                     break;
             }
         }
+    }
+
+    static Component? NewOf(Type t)
+    {
+        try { return t.GetConstructor(Type.EmptyTypes) != null ? (Component)Activator.CreateInstance(t)! : null; }
+        catch (System.Reflection.TargetInvocationException) { return null; }
     }
 
     static bool IsSceneRef(Type t) => typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) ||

@@ -85,7 +85,7 @@ public sealed class ParticleEffect : Renderer
 
     public void Clear() => live = 0;
 
-    protected internal override void Update() => Simulate(Stubborn.Engine.Time.DeltaTime);
+    protected internal override void Update() => Simulate(Object.Loop?.Time.DeltaTime ?? 0f);
 
     /// <summary>Advances the effect by dt seconds.</summary>
     public void Simulate(float dt)

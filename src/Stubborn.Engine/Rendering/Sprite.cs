@@ -49,6 +49,8 @@ public sealed class Sprite
     public int AtlasPage { get; set; } = -1;
     public int AtlasX { get; set; }
     public int AtlasY { get; set; }
+    /// <summary>Which atlas build the slot belongs to (the host packs again when textures are added).</summary>
+    public int AtlasStamp { get; set; }
 
     public override string ToString() => Name;
 }

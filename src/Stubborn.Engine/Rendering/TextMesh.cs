@@ -1,7 +1,7 @@
 namespace Stubborn.Engine.Rendering;
 
 /// <summary>Text drawn in the world at its object's position; FontSize is the line height in world units.</summary>
-public sealed class TextMesh : Renderer
+public sealed class TextMesh : Renderer, Stubborn.Engine.Localization.ITextTarget
 {
     public string Text { get; set; } = "";
     public float FontSize { get; set; } = 1f;

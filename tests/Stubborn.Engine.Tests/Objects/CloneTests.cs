@@ -15,6 +15,7 @@ public class CloneTests
         public List<Vector3> Waypoints = new();
         public float Speed;
         [NonCloned] public int RuntimeState;
+        [NonCloned] public int Slot = -1;
     }
 
     [Fact]
@@ -27,7 +28,7 @@ public class CloneTests
         var door = root.AddComponent<Door>();
         var door2 = grate.AddComponent<Door>();
         door.Grate = grate; door.Hinge = grate.Transform; door.Self = door; door.Outside = outside;
-        door.Linked = new[] { door2 }; door.Waypoints.Add(new Vector3(1, 2, 0)); door.Speed = 3; door.RuntimeState = 5;
+        door.Linked = new[] { door2 }; door.Waypoints.Add(new Vector3(1, 2, 0)); door.Speed = 3; door.RuntimeState = 5; door.Slot = 4;
 
         var copy = t.Loop.Instantiate(root, new Vector3(10, 5, 0), 90f);
         var cd = copy.GetComponent<Door>()!;
@@ -44,6 +45,7 @@ public class CloneTests
         Assert.Equal(door.Waypoints, cd.Waypoints);
         Assert.Equal(3f, cd.Speed);
         Assert.Equal(0, cd.RuntimeState);
+        Assert.Equal(-1, cd.Slot); // a copy starts as a new component would, initializer included
         Assert.True(copy.ActiveInHierarchy);
         Assert.Equal(new Vector3(10, 5, 0), copy.Transform.Position);
         // the grate sits one unit "up" in the door's frame, which the 90° turn points along -x

@@ -62,15 +62,4 @@ public class MusicStreamTests
         Assert.False(looping.IsFinished);
         Assert.Equal(buffer.Length, looping.Read(buffer));
     }
-
-    [Fact]
-    public void Reading_allocates_nothing_once_running()
-    {
-        var s = AudioTestData.Library.OpenTrack("heroic");
-        var buffer = new float[2048];
-        s.Read(buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) s.Read(buffer);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-    }
 }

@@ -1,0 +1,50 @@
+using Stubborn.Desktop;
+using Stubborn.Engine.Logging;
+using Stubborn.Engine.Storage;
+
+CommandLine cli;
+try { cli = CommandLine.Parse(args); }
+catch (CommandLineException e)
+{
+    Console.Error.WriteLine("error: " + e.Message);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (cli.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+if (cli.InputScript != null && !File.Exists(cli.InputScript))
+{
+    Console.Error.WriteLine($"error: input script {cli.InputScript} not found");
+    return 2;
+}
+
+string dataDir = DataDirectory.Resolve(cli.DataDir);
+if (cli.PrintSave)
+{
+    // stdout carries only the JSON line; what the load had to say goes to the log file
+    Log.ToConsole = false;
+    Log.OpenFile(dataDir);
+    try { Console.WriteLine(Stubborn.State.SaveReport.PrintSave(dataDir)); }
+    finally { Log.CloseFile(); }
+    return 0;
+}
+Log.OpenFile(dataDir);
+try
+{
+    using var game = new StubbornGame(cli, dataDir);
+    game.Run();
+    return game.ExitCode;
+}
+catch (FormatException e)
+{
+    Log.Warning("BAD INPUT: " + e.Message);
+    return 2;
+}
+catch (Exception e)
+{
+    Log.Warning($"CRASH: {e}");
+    return 1;
+}
+finally
+{
+    Log.CloseFile();
+}

@@ -1,0 +1,175 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Stubborn.Engine;
+using Stubborn.Engine.Rendering;
+using Camera = Stubborn.Engine.Rendering.Camera;
+using EColor = Stubborn.Engine.Rendering.Color;
+
+namespace Stubborn.Desktop.Rendering;
+
+/// <summary>
+/// Draws a loop's world into the fixed 640×360 target through each camera: sprites, lines, particles and world
+/// text, sorted once per frame. Camera and sprites are snapped to whole target pixels, so 1:1 pixel art stays
+/// exact. Reuses its buffers: no allocation per frame.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    public const int Width = 640, Height = 360;
+
+    DrawItem[] items = new DrawItem[1024];
+    int count;
+    readonly List<Camera> cameras = new();
+
+    public int ItemsLastFrame => count;
+
+    public void Draw(GraphicsDevice device, SpriteBatch batch, GameLoop loop, TextureAtlas atlas, Fonts fonts)
+    {
+        Collect(loop);
+        // Span.Sort with a cached delegate: Array.Sort with a comparer object wraps it in a new delegate every call.
+        items.AsSpan(0, count).Sort(DrawItemComparer.Comparison);
+
+        cameras.Clear();
+        var set = RenderSet.Of(loop);
+        for (int i = 0; i < set.Cameras.Count; i++) cameras.Add(set.Cameras[i]);
+        // few cameras: insertion sort by depth keeps it allocation-free
+        for (int i = 1; i < cameras.Count; i++)
+            for (int j = i; j > 0 && cameras[j - 1].Depth > cameras[j].Depth; j--) (cameras[j - 1], cameras[j]) = (cameras[j], cameras[j - 1]);
+
+        if (cameras.Count == 0) { device.Clear(Microsoft.Xna.Framework.Color.Black); return; }
+        device.Clear(ColorConvert.Opaque(cameras[0].BackgroundColor));
+        foreach (var cam in cameras) DrawThrough(cam, batch, atlas, fonts);
+    }
+
+    void Collect(GameLoop loop)
+    {
+        count = 0;
+        var set = RenderSet.Of(loop);
+        for (int i = 0; i < set.Sprites.Count; i++) Add(set.Sprites[i], DrawKind.Sprite);
+        for (int i = 0; i < set.Lines.Count; i++) Add(set.Lines[i], DrawKind.Line);
+        for (int i = 0; i < set.Texts.Count; i++) Add(set.Texts[i], DrawKind.Text);
+        for (int i = 0; i < set.Particles.Count; i++) Add(set.Particles[i], DrawKind.Particles);
+    }
+
+    void Add(Renderer r, DrawKind kind)
+    {
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        items[count++] = new DrawItem
+        {
+            Layer = r.SortingLayer, Order = r.SortingOrder, Z = r.Transform.Position.Z,
+            Sequence = r.Sequence, Kind = kind, Renderer = r,
+        };
+    }
+
+    // per-camera mapping
+    float scale, camX, camY;
+
+    Vector2 ToTarget(float x, float y) => new((x - camX) * scale + Width / 2f, Height / 2f - (y - camY) * scale);
+
+    void DrawThrough(Camera cam, SpriteBatch batch, TextureAtlas atlas, Fonts fonts)
+    {
+        scale = Height / (2f * Math.Max(1e-3f, cam.OrthographicSize));
+        var cp = cam.Transform.Position;
+        camX = MathF.Round(cp.X * scale) / scale;
+        camY = MathF.Round(cp.Y * scale) / scale;
+
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        for (int i = 0; i < count; i++)
+        {
+            ref var it = ref items[i];
+            switch (it.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite((SpriteRenderer)it.Renderer, batch, atlas); break;
+                case DrawKind.Line: DrawLine((LineRenderer)it.Renderer, batch, atlas); break;
+                case DrawKind.Text: DrawText((TextMesh)it.Renderer, batch, fonts); break;
+                case DrawKind.Particles: DrawParticles((ParticleEffect)it.Renderer, batch, atlas); break;
+            }
+        }
+        batch.End();
+    }
+
+    void DrawSprite(SpriteRenderer r, SpriteBatch batch, TextureAtlas atlas)
+    {
+        var s = r.Sprite;
+        if (s == null || r.Color.A <= 0f || !atlas.Resolve(s)) return;
+        var t = r.Transform;
+        var pos = t.Position;
+        var ls = t.LossyScale;
+        float k = scale / s.PixelsPerUnit;
+        float sx = ls.X * k, sy = ls.Y * k;
+        if (sx == 0 || sy == 0) return;
+        bool fx = r.FlipX ^ (sx < 0), fy = r.FlipY ^ (sy < 0);
+        sx = MathF.Abs(sx); sy = MathF.Abs(sy);
+        var screen = ToTarget(pos.X, pos.Y);
+        float reach = (s.Width * sx + s.Height * sy);
+        if (screen.X + reach < 0 || screen.X - reach > Width || screen.Y + reach < 0 || screen.Y - reach > Height) return;
+        var origin = new Vector2(fx ? s.Width - s.PivotPixels.X : s.PivotPixels.X, fy ? s.Height - s.PivotPixels.Y : s.PivotPixels.Y);
+        var fx2 = (fx ? SpriteEffects.FlipHorizontally : 0) | (fy ? SpriteEffects.FlipVertically : 0);
+        var src = new Rectangle(s.AtlasX, s.AtlasY, s.Width, s.Height);
+        var tint = ColorConvert.Premultiplied(r.Color);
+        float rot = t.Rotation;
+        if (rot == 0f)
+        {
+            var tl = new Vector2(MathF.Round(screen.X - origin.X * sx), MathF.Round(screen.Y - origin.Y * sy));
+            batch.Draw(atlas.Pages[s.AtlasPage], tl, src, tint, 0f, Vector2.Zero, new Vector2(sx, sy), fx2, 0f);
+        }
+        else
+        {
+            var p = new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y));
+            batch.Draw(atlas.Pages[s.AtlasPage], p, src, tint, -rot * (MathF.PI / 180f), origin, new Vector2(sx, sy), fx2, 0f);
+        }
+    }
+
+    void DrawLine(LineRenderer l, SpriteBatch batch, TextureAtlas atlas)
+    {
+        int n = l.PositionCount;
+        if (n < 2) return;
+        float w = Math.Max(1f, l.Width * scale);
+        int segments = l.Loop ? n : n - 1;
+        var page = atlas.Pages[0];
+        var white = atlas.White;
+        for (int i = 0; i < segments; i++)
+        {
+            var a = l.GetWorldPosition(i);
+            var b = l.GetWorldPosition((i + 1) % n);
+            var pa = ToTarget(a.X, a.Y);
+            var pb = ToTarget(b.X, b.Y);
+            var d = pb - pa;
+            float len = d.Length();
+            if (len < 1e-3f) continue;
+            float t = segments == 1 ? 0f : i / (float)(segments - 1);
+            var c = ColorConvert.Premultiplied(EColor.Lerp(l.StartColor, l.EndColor, t));
+            batch.Draw(page, pa, white, c, MathF.Atan2(d.Y, d.X), new Vector2(0f, white.Height / 2f),
+                new Vector2(len / white.Width, w / white.Height), SpriteEffects.None, 0f);
+        }
+    }
+
+    void DrawParticles(ParticleEffect e, SpriteBatch batch, TextureAtlas atlas)
+    {
+        var ps = e.Particles;
+        if (ps.Length == 0) return;
+        var sprite = e.Sprite;
+        bool useSprite = sprite != null && atlas.Resolve(sprite);
+        var page = atlas.Pages[useSprite ? sprite!.AtlasPage : 0];
+        var src = useSprite ? new Rectangle(sprite!.AtlasX, sprite.AtlasY, sprite.Width, sprite.Height) : atlas.White;
+        for (int i = 0; i < ps.Length; i++)
+        {
+            ref readonly var p = ref ps[i];
+            float size = Math.Max(1f, MathF.Round(e.SizeAt(p) * scale));
+            var c = ColorConvert.Premultiplied(e.ColorAt(p));
+            var at = ToTarget(p.Position.X, p.Position.Y);
+            var tl = new Vector2(MathF.Round(at.X - size / 2f), MathF.Round(at.Y - size / 2f));
+            batch.Draw(page, tl, src, c, 0f, Vector2.Zero, new Vector2(size / src.Width, size / src.Height), SpriteEffects.None, 0f);
+        }
+    }
+
+    void DrawText(TextMesh t, SpriteBatch batch, Fonts fonts)
+    {
+        if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f) return;
+        var font = fonts.Get(t.Bold, t.FontSize * scale * Math.Abs(t.Transform.LossyScale.Y));
+        var size = font.MeasureString(t.Text);
+        var p = t.Transform.Position;
+        var at = ToTarget(p.X, p.Y) - TextLayout.AnchorOffset(t.Anchor, size);
+        font.DrawText(batch, t.Text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), ColorConvert.Premultiplied(t.Color));
+    }
+}

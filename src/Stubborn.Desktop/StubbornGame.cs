@@ -1,0 +1,162 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Stubborn.Desktop.Audio;
+using Stubborn.Desktop.Input;
+using Stubborn.Desktop.Rendering;
+using Stubborn.Engine;
+using Stubborn.Engine.Animation;
+using Stubborn.Engine.Input;
+using Stubborn.Engine.Logging;
+using Stubborn.Engine.Platform;
+using Stubborn.Engine.Rendering;
+using Stubborn.Engine.Storage;
+using Stubborn.Engine.UI;
+
+namespace Stubborn.Desktop;
+
+/// <summary>
+/// The window. The simulation runs at a fixed 60 Hz: each MonoGame update is one engine frame of 1/60 s
+/// (MonoGame's fixed time step paces it; automation runs go unthrottled, still 1/60 s per frame, so a scripted
+/// run is the same whatever the machine's speed).
+/// </summary>
+public sealed class StubbornGame : Game
+{
+    public const float FrameTime = 1f / 60f;
+    public static string DefaultScene => global::Stubborn.Boot.GameSetup.StartScene;
+
+    readonly CommandLine cli;
+    readonly string dataDir;
+    readonly GraphicsDeviceManager graphics;
+    GameLoop loop = null!;
+    FrameRenderer frame = null!;
+    DesktopInput? input;
+    AudioOutput? audio;
+    InputRecorder? recorder;
+    int frameNo;
+    bool mouseSeen, mouseKnown, failed;
+    Point lastMouse;
+
+    public StubbornGame(CommandLine cli, string dataDir)
+    {
+        this.cli = cli;
+        this.dataDir = dataDir;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 1280,
+            PreferredBackBufferHeight = 720,
+            IsFullScreen = false,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = !cli.Unthrottled,
+        };
+        IsFixedTimeStep = !cli.Unthrottled;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = GameInfo.Title;
+    }
+
+    /// <summary>Non-zero when something the command line asked for failed (a screenshot not written).</summary>
+    public int ExitCode { get; private set; }
+
+    public GameLoop Loop => loop;
+
+    protected override void LoadContent()
+    {
+        PlatformServices.Current = new DesktopPlatform(this, graphics) { HoldVSyncOff = cli.Unthrottled };
+        loop = new GameLoop(new Preferences(dataDir), cli.Seed);
+        frame = new FrameRenderer(GraphicsDevice, ContentPaths.Fonts);
+        SpriteLibrary.LoadDirectory(ContentPaths.Art);
+        AnimationLibrary.LoadDirectory(ContentPaths.Animations);
+        global::Stubborn.Boot.GameSetup.Install(loop, ContentPaths.Root, dataDir);
+        if (cli.InputScript != null) loop.Input.AddSource(ScriptedInput.Load(cli.InputScript));
+        if (cli.Record != null) recorder = new InputRecorder();
+        input = new DesktopInput(loop, this, ContentPaths.Root, dataDir, cli.VirtualPad, cli.Dev);
+        audio = new AudioOutput(loop, this);
+        string scene = cli.Scene ?? DefaultScene;
+        if (!loop.Scenes.Registry.Contains(scene))
+        {
+            Log.Warning($"SCENE NOT FOUND: {scene}");
+            ExitCode = 2;
+            failed = true;
+            Exit();
+            return;
+        }
+        loop.Scenes.LoadNow(scene);
+        Log.Info($"SCENE: {loop.Scenes.ActiveName}");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (failed) return;
+        UpdatePointer();
+        input?.Update();
+        loop.Frame(FrameTime);
+        recorder?.Capture(loop.Input);
+        frameNo++;
+        audio?.Pump();
+        foreach (var shot in cli.Screenshots)
+        {
+            if (shot.Frame != frameNo) continue;
+            try
+            {
+                frame.Screenshot(loop, shot.File);
+                Log.Info($"SCREENSHOT {frameNo}: {shot.File}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"SCREENSHOT NOT WRITTEN: {shot.File}: {e.Message}");
+                ExitCode = 1;
+            }
+        }
+        if (cli.Frames is int last && frameNo >= last) Exit();
+        base.Update(gameTime);
+    }
+
+    void UpdatePointer()
+    {
+        var m = Mouse.GetState(Window);
+        var pos = new Point(m.X, m.Y);
+        // The pointer counts once the mouse has really moved: a pointer resting where the system put it must
+        // not hover widgets in a scripted run.
+        if (!mouseSeen)
+        {
+            if (mouseKnown && pos != lastMouse) mouseSeen = true;
+            else { mouseKnown = true; lastMouse = pos; Pointer.Update(default, false, false); return; }
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = FrameRenderer.Letterbox(pp.BackBufferWidth, pp.BackBufferHeight);
+        bool inside = IsActive && m.X >= 0 && m.Y >= 0 && m.X < pp.BackBufferWidth && m.Y < pp.BackBufferHeight;
+        var canvas = new System.Numerics.Vector2((m.X - box.X) * Canvas.DefaultReferenceWidth / box.Width,
+            Canvas.DefaultReferenceHeight - (m.Y - box.Y) * Canvas.DefaultReferenceHeight / box.Height);
+        Pointer.Update(canvas, m.LeftButton == ButtonState.Pressed, inside);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (failed) return;
+        frame.RenderWorld(loop);
+        var pp = GraphicsDevice.PresentationParameters;
+        frame.Compose(loop, null, pp.BackBufferWidth, pp.BackBufferHeight);
+        base.Draw(gameTime);
+    }
+
+    protected override void UnloadContent()
+    {
+        if (recorder != null && cli.Record != null)
+        {
+            try
+            {
+                AtomicFile.WriteText(cli.Record, recorder.ToScript());
+                Log.Info($"RECORDED: {cli.Record}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"RECORDING NOT WRITTEN: {cli.Record}: {e.Message}");
+            }
+        }
+        input?.Dispose();
+        audio?.Dispose();
+        frame?.Dispose();
+        base.UnloadContent();
+    }
+}

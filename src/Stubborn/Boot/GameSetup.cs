@@ -1,0 +1,32 @@
+using Stubborn.Content;
+using Stubborn.Engine;
+
+namespace Stubborn.Boot;
+
+/// <summary>
+/// Everything a loop needs before its first scene: prefabs, the scene list, and the objects that live for the
+/// whole run (progress, language, services, sound). The host and the headless runs both start here, so a level
+/// opened directly behaves as it does after the menus.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>The scene the game opens on without --scene.</summary>
+    public const string StartScene = "Test";
+
+    static bool registered;
+
+    public static void Install(GameLoop loop, string contentDirectory, string? dataDirectory)
+    {
+        loop.DataPath = dataDirectory;
+        RegisterOnce();
+        GameScenes.Register(loop.Scenes.Registry, contentDirectory);
+        PersistentObjects.Ensure(loop, contentDirectory);
+    }
+
+    static void RegisterOnce()
+    {
+        if (registered) return;
+        registered = true;
+        GamePrefabs.RegisterAll();
+    }
+}

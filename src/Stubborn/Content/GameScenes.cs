@@ -1,0 +1,13 @@
+using Stubborn.Engine.Scenes;
+
+namespace Stubborn.Content;
+
+/// <summary>The game's scenes in build order, from the scene list; code scenes get their builders here.</summary>
+public static class GameScenes
+{
+    public static void Register(SceneRegistry registry, string contentDirectory)
+    {
+        SceneList.RegisterCode(TestScene.Name, TestScene.Objects);
+        if (registry.Count == 0) SceneList.Populate(registry, contentDirectory);
+    }
+}

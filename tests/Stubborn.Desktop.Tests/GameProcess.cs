@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Stubborn.Desktop.Tests;
+
+/// <summary>Starts the built game under Xvfb with a fresh data directory, and reports why when no display can start.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    public const string Screen = "-screen 0 1280x720x24";
+
+    static readonly Lazy<string?> NoDisplayReason = new(Probe);
+
+    public GameProcess()
+    {
+        DataDir = Directory.CreateTempSubdirectory("stubborn-e2e-").FullName;
+    }
+
+    public string DataDir { get; }
+    public string LogText => File.Exists(Path.Combine(DataDir, "log.txt")) ? File.ReadAllText(Path.Combine(DataDir, "log.txt")) : "";
+
+    /// <summary>Skips the calling test when Xvfb cannot be started here.</summary>
+    public static void SkipWithoutDisplay()
+    {
+        var reason = NoDisplayReason.Value;
+        Skip.If(reason != null, reason);
+    }
+
+    static string? Probe()
+    {
+        if (!OperatingSystem.IsLinux()) return "end-to-end tests run under Xvfb on Linux only";
+        if (!File.Exists("/usr/bin/xvfb-run")) return "xvfb-run is not installed (apt-get install xvfb xauth)";
+        var (code, _, err) = Run("/usr/bin/xvfb-run", new[] { "-a", "-s", Screen, "true" }, TimeSpan.FromSeconds(30));
+        return code == 0 ? null : $"Xvfb could not start (exit {code}): {err.Trim()}";
+    }
+
+    public static string GameDll
+    {
+        get
+        {
+            string baseDir = AppContext.BaseDirectory;
+            string config = baseDir.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+            for (var d = new DirectoryInfo(baseDir); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Stubborn.sln")))
+                    return Path.Combine(d.FullName, "src", "Stubborn.Desktop", "bin", config, "net10.0", "Stubborn.Desktop.dll");
+            throw new FileNotFoundException("repository root not found above " + baseDir);
+        }
+    }
+
+    /// <summary>Runs the game with --data-dir and the given arguments; returns its exit code and output.</summary>
+    public (int Code, string Out, string Err) Start(params string[] args)
+    {
+        var all = new List<string> { "-a", "-s", Screen, "dotnet", GameDll, "--data-dir", DataDir };
+        all.AddRange(args);
+        return Run("/usr/bin/xvfb-run", all, TimeSpan.FromSeconds(120));
+    }
+
+    public string PathIn(string name) => Path.Combine(DataDir, name);
+
+    static (int, string, string) Run(string file, IEnumerable<string> args, TimeSpan limit)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["STUBBORN_DATA_DIR"] = null;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, stdout.Result, "timed out after " + limit + "\n" + stderr.Result);
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}
