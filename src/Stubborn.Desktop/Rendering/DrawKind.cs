@@ -1,3 +1,3 @@
 namespace Stubborn.Desktop.Rendering;
 
-internal enum DrawKind : byte { Sprite, Line, Text, Particles }
+internal enum DrawKind : byte { Sprite, Line, Text, Particles, Tilemap, Parallax }

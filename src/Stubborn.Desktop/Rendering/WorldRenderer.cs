@@ -49,6 +49,8 @@ internal sealed class WorldRenderer
         for (int i = 0; i < set.Lines.Count; i++) Add(set.Lines[i], DrawKind.Line);
         for (int i = 0; i < set.Texts.Count; i++) Add(set.Texts[i], DrawKind.Text);
         for (int i = 0; i < set.Particles.Count; i++) Add(set.Particles[i], DrawKind.Particles);
+        for (int i = 0; i < set.Tilemaps.Count; i++) Add(set.Tilemaps[i], DrawKind.Tilemap);
+        for (int i = 0; i < set.Parallax.Count; i++) Add(set.Parallax[i], DrawKind.Parallax);
     }
 
     void Add(Renderer r, DrawKind kind)
@@ -83,6 +85,8 @@ internal sealed class WorldRenderer
                 case DrawKind.Line: DrawLine((LineRenderer)it.Renderer, batch, atlas); break;
                 case DrawKind.Text: DrawText((TextMesh)it.Renderer, batch, fonts); break;
                 case DrawKind.Particles: DrawParticles((ParticleEffect)it.Renderer, batch, atlas); break;
+                case DrawKind.Tilemap: DrawTilemap((TilemapRenderer)it.Renderer, batch, atlas); break;
+                case DrawKind.Parallax: DrawParallax((ParallaxLayer)it.Renderer, batch, atlas); break;
             }
         }
         batch.End();
@@ -118,6 +122,65 @@ internal sealed class WorldRenderer
             var p = new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y));
             batch.Draw(atlas.Pages[s.AtlasPage], p, src, tint, -rot * (MathF.PI / 180f), origin, new Vector2(sx, sy), fx2, 0f);
         }
+    }
+
+    void DrawTilemap(TilemapRenderer m, SpriteBatch batch, TextureAtlas atlas)
+    {
+        if (m.Width == 0 || m.Color.A <= 0f) return;
+        var o = m.Transform.Position;
+        float cell = m.CellSize;
+        // only the cells the camera sees
+        float halfW = Width / 2f / scale, halfH = Height / 2f / scale;
+        int x0 = Math.Max(0, (int)MathF.Floor((camX - halfW - o.X) / cell) - 1);
+        int x1 = Math.Min(m.Width - 1, (int)MathF.Ceiling((camX + halfW - o.X) / cell) + 1);
+        int rowBottom0 = Math.Max(0, (int)MathF.Floor((camY - halfH - o.Y) / cell) - 1);
+        int rowBottom1 = Math.Min(m.Height - 1, (int)MathF.Ceiling((camY + halfH - o.Y) / cell) + 1);
+        var tint = ColorConvert.Premultiplied(m.Color);
+        var tiles = m.Tiles;
+        var overlays = m.Overlays;
+        for (int rb = rowBottom0; rb <= rowBottom1; rb++)
+        {
+            int row = m.Height - 1 - rb;
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = row * m.Width + x;
+                // the top-left corner of the cell, snapped like a sprite so neighbours meet exactly
+                var tl = ToTarget(o.X + x * cell, o.Y + (rb + 1) * cell);
+                tl = new Vector2(MathF.Round(tl.X), MathF.Round(tl.Y));
+                DrawCell(tiles[i], tl, cell, tint, batch, atlas);
+                if (overlays != null) DrawCell(overlays[i], tl, cell, tint, batch, atlas);
+            }
+        }
+    }
+
+    void DrawCell(Sprite? s, Vector2 topLeft, float cell, Microsoft.Xna.Framework.Color tint, SpriteBatch batch, TextureAtlas atlas)
+    {
+        if (s == null || !atlas.Resolve(s)) return;
+        float k = cell * scale / s.Width;
+        batch.Draw(atlas.Pages[s.AtlasPage], topLeft, new Rectangle(s.AtlasX, s.AtlasY, s.Width, s.Height), tint, 0f,
+            Vector2.Zero, new Vector2(k, k), SpriteEffects.None, 0f);
+    }
+
+    void DrawParallax(ParallaxLayer p, SpriteBatch batch, TextureAtlas atlas)
+    {
+        var s = p.Sprite;
+        if (s == null || p.Color.A <= 0f || !atlas.Resolve(s)) return;
+        float k = scale / s.PixelsPerUnit;
+        float w = s.Width * k, h = s.Height * k;
+        var o = p.Transform.Position;
+        // on screen the layer moves by factor × the camera's motion: 0 is pinned to the screen, 1 to the world
+        float left = Width / 2f + (o.X - camX * p.Factor) * scale;
+        float bottom = Height / 2f - (o.Y - camY * p.FactorY) * scale;
+        var src = new Rectangle(s.AtlasX, s.AtlasY, s.Width, s.Height);
+        var tint = ColorConvert.Premultiplied(p.Color);
+        if (!p.RepeatX)
+        {
+            batch.Draw(atlas.Pages[s.AtlasPage], new Vector2(MathF.Round(left), MathF.Round(bottom - h)), src, tint, 0f, Vector2.Zero, new Vector2(k, k), SpriteEffects.None, 0f);
+            return;
+        }
+        float start = left - MathF.Ceiling(left / w) * w;
+        for (float lx = start; lx < Width; lx += w)
+            batch.Draw(atlas.Pages[s.AtlasPage], new Vector2(MathF.Round(lx), MathF.Round(bottom - h)), src, tint, 0f, Vector2.Zero, new Vector2(k, k), SpriteEffects.None, 0f);
     }
 
     void DrawLine(LineRenderer l, SpriteBatch batch, TextureAtlas atlas)

@@ -11,6 +11,8 @@ public sealed class RenderSet
     public SlotList<LineRenderer> Lines { get; } = new();
     public SlotList<TextMesh> Texts { get; } = new();
     public SlotList<ParticleEffect> Particles { get; } = new();
+    public SlotList<TilemapRenderer> Tilemaps { get; } = new();
+    public SlotList<ParallaxLayer> Parallax { get; } = new();
     public SlotList<Camera> Cameras { get; } = new();
     public SlotList<Canvas> Canvases { get; } = new();
 }
