@@ -6,12 +6,15 @@ switch (command)
 {
     case "synth":
         return SynthBench.Run(args[1..]);
+    case "physics":
+        PhysicsBench.Run();
+        return 0;
     case "draw":
         return Stubborn.Bench.DrawBench.Run(args[1..]);
     case "audio":
         Stubborn.Bench.AudioBench.Run();
         return 0;
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio | draw");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio | draw | physics");
         return command.Length == 0 ? 0 : 2;
 }

@@ -1,0 +1,3 @@
+namespace Stubborn.Engine.Physics;
+
+internal readonly record struct ContactEvent(ContactPair Pair, ContactEventKind Kind);

@@ -1,0 +1,3 @@
+namespace Stubborn.Engine.Physics;
+
+internal enum ContactEventKind : byte { TriggerEnter, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
