@@ -6,15 +6,18 @@ switch (command)
 {
     case "synth":
         return SynthBench.Run(args[1..]);
+    case "draw":
+        return Stubborn.Bench.DrawBench.Run(args[1..]);
     case "physics":
         PhysicsBench.Run();
         return 0;
-    case "draw":
-        return Stubborn.Bench.DrawBench.Run(args[1..]);
     case "audio":
+        AudioStartupBench.Run(args[1..]);
         Stubborn.Bench.AudioBench.Run();
         return 0;
+    case "audio-demo":
+        return AudioDemo.Run(args[1..]);
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio | draw | physics");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics");
         return command.Length == 0 ? 0 : 2;
 }

@@ -81,4 +81,7 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDisable() => Stop();
+
+    // The cloner resets non-cloned fields to 0, and slot 0 would claim another voice's place in the mixer.
+    protected internal override void OnCloned(ObjectCloner.Map map) => voiceSlot = -1;
 }
