@@ -52,22 +52,26 @@ public static class AudioStartupBench
         var runner = new HeadlessRunner(loop) { AdvanceAudio = true };
         runner.Step(75); // the background playlist starts after its first 1 s check
         var buf = new float[AudioMixer.SampleRate / 60 * 2];
-        MixFor(loop, buf, 60, "menu track + background");
+        MixFor(loop, buf, 30, "menu track + background");
         AudioManager.Instance!.PlayOST();
         runner.Step(75);
-        MixFor(loop, buf, 60, "soundtrack + background");
+        MixFor(loop, buf, 30, "soundtrack + background");
+
+        sw.Restart();
+        AudioSetup.Ensure(new GameLoop(), content);
+        Console.WriteLine($"audio object in a second loop (code warm, effects cached): {sw.Elapsed.TotalMilliseconds:F2} ms");
     }
 
     static void MixFor(GameLoop loop, float[] buf, int seconds, string what)
     {
-        int mixes = seconds * 60;
+        int mixes = seconds * 60, voices = loop.Audio.VoiceCount;
         for (int i = 0; i < 120; i++) loop.Audio.Mix(buf); // warm-up
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < mixes; i++) loop.Audio.Mix(buf);
         double ms = sw.Elapsed.TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"audio streaming, {what} ({loop.Audio.VoiceCount} voices): {ms / seconds:F2} ms per second of sound = " +
+        Console.WriteLine($"audio streaming, {what} ({voices} voices): {ms / seconds:F2} ms per second of sound = " +
                           $"{ms / seconds / 10:F2} % of one core; {bytes / (double)mixes:F1} bytes allocated per mix");
     }
 

@@ -27,6 +27,8 @@ public sealed class BoxCollider2D : Collider2D
         set { if (edgeRadius != value) { edgeRadius = value; ShapeChanged(); } }
     }
 
+    internal override bool SymmetricX => Offset.X == 0f;
+
     internal override void BuildShapes()
     {
         float hx = MathF.Abs(size.X) * 0.5f, hy = MathF.Abs(size.Y) * 0.5f;

@@ -23,6 +23,8 @@ public sealed class CapsuleCollider2D : Collider2D
         set { if (direction != value) { direction = value; ShapeChanged(); } }
     }
 
+    internal override bool SymmetricX => Offset.X == 0f;
+
     internal override void BuildShapes()
     {
         // Work in scaled units so the ends stay round under a non-uniform scale.

@@ -11,5 +11,7 @@ public sealed class CircleCollider2D : Collider2D
         set { if (radius != value) { radius = value; ShapeChanged(); } }
     }
 
+    internal override bool SymmetricX => Offset.X == 0f;
+
     internal override void BuildShapes() => AddCircle(Offset, radius);
 }

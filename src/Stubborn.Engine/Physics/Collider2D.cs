@@ -108,6 +108,9 @@ public abstract class Collider2D : Component
         if (registered && body != null) world!.RebuildFixtures(this);
     }
 
+    /// <summary>The shape is its own mirror image about the local y axis (mirroring the object changes nothing).</summary>
+    internal virtual bool SymmetricX => false;
+
     /// <summary>Adds this collider's shapes to <see cref="body"/>, in body space (see <see cref="frame"/>).</summary>
     internal abstract void BuildShapes();
 

@@ -315,6 +315,13 @@ public sealed class PhysicsWorld
         return c.Transform.WorldMatrix * inv;
     }
 
+    static Matrix3x2 MirrorX(Matrix3x2 m)
+    {
+        m.M11 = -m.M11;
+        m.M12 = -m.M12;
+        return m;
+    }
+
     static bool SameFrame(in Matrix3x2 a, in Matrix3x2 b)
     {
         const float e = 1e-5f;
@@ -363,7 +370,9 @@ public sealed class PhysicsWorld
                 float rot = t.Rotation * DegToRad;
                 if (pos != c.ownBody.Position || rot != c.ownBody.Rotation) MoveBody(c.ownBody, pos, rot);
             }
-            if (!SameFrame(FrameOf(c), c.frame)) RebuildFixtures(c);
+            var frame = FrameOf(c);
+            // Turning round (x scale -1) leaves a shape that is symmetric about its y axis as it was: no rebuild.
+            if (!SameFrame(frame, c.frame) && !(c.SymmetricX && SameFrame(MirrorX(frame), c.frame))) RebuildFixtures(c);
             c.syncedVersion = t.Version;
         }
 

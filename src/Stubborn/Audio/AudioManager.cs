@@ -18,6 +18,7 @@ public sealed class AudioManager : Behaviour
 
     static readonly WaitForSeconds PlaylistCheck = new(PlaylistCheckSeconds);
     static AudioManager? instance;
+    [NonCloned] bool duplicate;
 
     public AudioSource? source;
     public AudioClip? mainMenuMusic;
@@ -36,6 +37,7 @@ public sealed class AudioManager : Behaviour
     {
         if (Alive(instance) && instance != this)
         {
+            duplicate = true;
             Object.Loop!.Destroy(Object);
             return;
         }
@@ -55,7 +57,7 @@ public sealed class AudioManager : Behaviour
 
     protected override void Start()
     {
-        if (instance != this || source == null) return; // a duplicate waiting for its destroy
+        if (duplicate || source == null) return; // a duplicate waits for its destroy
         source.Clip = mainMenuMusic;
         source.Play();
         source.Loop = true;

@@ -16,6 +16,7 @@ public sealed class MusicBg : Behaviour
 
     static readonly WaitForSeconds PlaylistCheck = new(PlaylistCheckSeconds);
     static MusicBg? instance;
+    [NonCloned] bool duplicate;
 
     public AudioClip[] musicbg = [];
     public int i;
@@ -31,6 +32,7 @@ public sealed class MusicBg : Behaviour
     {
         if (Alive(instance) && instance != this)
         {
+            duplicate = true;
             Object.Loop!.Destroy(Object);
             return;
         }
@@ -40,7 +42,7 @@ public sealed class MusicBg : Behaviour
 
     protected override void Start()
     {
-        if (instance != this) return; // a duplicate waiting for its destroy
+        if (duplicate) return; // waits for its destroy
         voice = GetComponent<AudioSource>();
         i = Object.Loop!.Random.Range(0, musicbg.Length);
         StartRoutine(nameof(Playlist), Playlist());

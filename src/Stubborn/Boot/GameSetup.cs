@@ -21,6 +21,7 @@ public static class GameSetup
         RegisterOnce();
         GameScenes.Register(loop.Scenes.Registry, contentDirectory);
         PersistentObjects.Ensure(loop, contentDirectory);
+        Audio.AudioSetup.Ensure(loop, contentDirectory);
     }
 
     static void RegisterOnce()

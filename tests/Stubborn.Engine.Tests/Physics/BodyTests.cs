@@ -105,6 +105,22 @@ public class BodyTests
     }
 
     [Fact]
+    public void Turning_round_mirrors_an_offset_shape()
+    {
+        var s = new PhysicsScene();
+        s.World.Gravity = Vector2.Zero;
+        var hero = s.Box("Hero", 0, 0, 0.5f, 1f, RigidbodyType2D.Dynamic);
+        var fist = hero.AddComponent<BoxCollider2D>();
+        fist.Size = new Vector2(0.2f, 0.2f);
+        fist.Offset = new Vector2(0.5f, 0);
+        s.Step();
+
+        hero.Transform.LocalScale = new Vector3(-1, 1, 1);
+        s.Step();
+        Assert.Equal(-0.5f, fist.Bounds.Center.X, 3);
+    }
+
+    [Fact]
     public void Copies_of_a_template_get_their_own_bodies_and_colliders()
     {
         var s = new PhysicsScene();
