@@ -19,6 +19,7 @@ public static class GameSetup
     {
         loop.DataPath = dataDirectory;
         RegisterOnce();
+        Content.Prefabs.Backdrop.Load(contentDirectory);
         GameScenes.Register(loop.Scenes.Registry, contentDirectory);
         PersistentObjects.Ensure(loop, contentDirectory);
         Audio.AudioSetup.Ensure(loop, contentDirectory);

@@ -49,15 +49,23 @@ public static class LevelBuilder
                 if (o.Properties.Count > 0) throw new LevelFileException($"{where}: has properties but no class naming a prefab");
                 continue;
             }
-            var def = Prefabs.Find(o.Class) ?? throw new LevelFileException($"{where}: unknown prefab \"{o.Class}\"");
+            var def = PrefabRegistry.Find(o.Class) ?? throw new LevelFileException($"{where}: unknown prefab \"{o.Class}\"");
             SceneObject obj;
-            try { obj = def.Build(new PrefabContext { Source = o, Coordinates = coords, File = file, MapProperties = props }); }
+            var ctx = new PrefabContext { Source = o, Coordinates = coords, File = file, MapProperties = props,
+                MapWidth = map.Width * map.TileWidth / coords.PixelsPerUnit, MapHeight = map.Height * map.TileHeight / coords.PixelsPerUnit };
+            try { obj = def.Build(ctx); }
             catch (LevelFileException) { throw; }
             catch (Exception e) { throw new LevelFileException($"{where}: prefab \"{o.Class}\" failed to build ({e.Message})", e); }
             if (o.Name.Length > 0 && obj.Name == o.Class) obj.Name = o.Name;
             var centre = coords.Centre(o);
+            float rotation = MapCoordinates.Rotation(o);
+            if (def.Anchor != Vector2.Zero)
+            {
+                float r = rotation * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
+                centre += new Vector2(def.Anchor.X * c - def.Anchor.Y * s, def.Anchor.X * s + def.Anchor.Y * c);
+            }
             obj.Transform.LocalPosition = new Vector3(centre.X, centre.Y, obj.Transform.LocalPosition.Z);
-            obj.Transform.LocalRotation = MapCoordinates.Rotation(o);
+            obj.Transform.LocalRotation = rotation;
             if (!o.Visible) obj.SetActive(false);
             if (def.ApplySize != null && o.Width > 0 && o.Height > 0) def.ApplySize(obj, coords.Size(o));
             if (def.PointsField != null && o.Points != null)
@@ -76,6 +84,7 @@ public static class LevelBuilder
             }
             byId[o.Id] = obj;
             roots.Add(obj);
+            roots.AddRange(ctx.ExtraRoots);
         }
 
         foreach (var r in pending)

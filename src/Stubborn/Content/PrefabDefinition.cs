@@ -17,6 +17,12 @@ public sealed class PrefabDefinition
     /// <summary>Field that takes the object's own polyline or polygon points (waypoints), if any.</summary>
     public string? PointsField { get; init; }
 
+    /// <summary>
+    /// Where the object sits relative to the centre of its Tiled rectangle, in units, turned with the object: spikes
+    /// stand on the bottom of their cell, so their art (drawn from its bottom edge) and their object agree.
+    /// </summary>
+    public System.Numerics.Vector2 Anchor { get; init; }
+
     /// <summary>Size the object's Tiled rectangle gives it (e.g. a kill zone's box), if the prefab takes one.</summary>
     public Action<SceneObject, System.Numerics.Vector2>? ApplySize { get; init; }
 }
@@ -27,6 +33,11 @@ public sealed class PrefabContext
     public required Tiled.TiledObject Source { get; init; }
     public required MapCoordinates Coordinates { get; init; }
     public required string File { get; init; }
+    /// <summary>The map's size in units.</summary>
+    public float MapWidth { get; init; }
+    public float MapHeight { get; init; }
     /// <summary>The map's properties (camera size, music…).</summary>
     public required IReadOnlyDictionary<string, string> MapProperties { get; init; }
+    /// <summary>More top-level objects the prefab needs (a finish panel for an exit); added after it.</summary>
+    public List<SceneObject> ExtraRoots { get; } = new();
 }

@@ -33,7 +33,7 @@ public class LevelBuilderTests
     }
 
     static void Register(string name, Action<SceneObject> add, string? pointsField = null) =>
-        Prefabs.Register(new PrefabDefinition(name, _ => { var o = new SceneObject(name); add(o); return o; }) { PointsField = pointsField });
+        PrefabRegistry.Register(new PrefabDefinition(name, _ => { var o = new SceneObject(name); add(o); return o; }) { PointsField = pointsField });
 
     const string Hero = """{"id":1,"name":"Player","type":"TestHero","x":32,"y":64,"width":16,"height":16}""";
     const string Manager = """{"id":2,"name":"","class":"TestManager","x":0,"y":0,"point":true}""";

@@ -1,7 +1,7 @@
 namespace Stubborn.Content;
 
 /// <summary>Every prefab a level may name. Each subsystem registers its own once at start.</summary>
-public static class Prefabs
+public static class PrefabRegistry
 {
     static readonly Dictionary<string, PrefabDefinition> ByName = new(StringComparer.Ordinal);
 
