@@ -8,6 +8,10 @@ switch (command)
         return SynthBench.Run(args[1..]);
     case "draw":
         return Stubborn.Bench.DrawBench.Run(args[1..]);
+    case "solve":
+        return SolveTool.Run(args[1..]);
+    case "play":
+        return PlayTool.Run(args[1..]);
     case "physics":
         PhysicsBench.Run();
         return 0;
@@ -18,6 +22,6 @@ switch (command)
     case "audio-demo":
         return AudioDemo.Run(args[1..]);
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | play SCENE SCRIPT | solve SCENE OUT");
         return command.Length == 0 ? 0 : 2;
 }

@@ -95,7 +95,7 @@ public static class SynthBench
         Console.WriteLine($"wrote WAVs to {dir}");
     }
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Stubborn.sln"))) return Path.Combine(d.FullName, "content");

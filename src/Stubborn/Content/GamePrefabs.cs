@@ -36,7 +36,7 @@ public static class GamePrefabs
         Add("Camera", CameraRig);
         Add("LevelManager", _ => Manager());
         Add("KillZone", _ => KillZone(), size: (o, s) => o.GetComponent<BoxCollider2D>()!.Size = s);
-        Add("Exit", Exit);
+        Add("Exit", Exit, own: new[] { "nextLevel" });
         Add("Spikes", _ => SpikeStrip("Spikes"), anchor: Bottom);
         Add("UpSpikes", _ => UpSpikesPrefab(), anchor: Bottom);
         Add("SpikesPlatform", _ => SpikesPlatformPrefab(), anchor: Bottom);
@@ -50,8 +50,9 @@ public static class GamePrefabs
         Add("Collectable", _ => Pickup<PickUpCollectable>("Collectable", "level/gem_0", 0.35f));
     }
 
-    static void Add(string name, Func<PrefabContext, SceneObject> build, Action<SceneObject, Vector2>? size = null, Vector2 anchor = default) =>
-        PrefabRegistry.Register(new PrefabDefinition(name, build) { ApplySize = size, Anchor = anchor });
+    static void Add(string name, Func<PrefabContext, SceneObject> build, Action<SceneObject, Vector2>? size = null, Vector2 anchor = default,
+        string[]? own = null) =>
+        PrefabRegistry.Register(new PrefabDefinition(name, build) { ApplySize = size, Anchor = anchor, OwnProperties = own ?? Array.Empty<string>() });
 
     static readonly Vector2 Bottom = new(0, -0.5f), Top = new(0, 0.5f), TopLeft = new(-0.5f, 0.5f);
 

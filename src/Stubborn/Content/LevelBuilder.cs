@@ -76,6 +76,7 @@ public static class LevelBuilder
             }
             foreach (var p in o.Properties)
             {
+                if (def.OwnProperties.Contains(p.Name)) continue;
                 string pw = LevelFileException.Place(file, o.Id, o.Name, p.Name);
                 var target = PropertyBinder.Resolve(obj, p.Name)
                     ?? throw new LevelFileException($"{pw}: prefab \"{o.Class}\" has no field of that name");
@@ -111,6 +112,7 @@ public static class LevelBuilder
             PropertyBinder.Set(r.Target, value);
         }
 
+        foreach (var (id, obj) in byId) CheckEntries(file, id, obj);
         Validate(file, roots);
         return new Result(roots, byId, props);
     }
@@ -140,6 +142,20 @@ public static class LevelBuilder
         foreach (var c in o.Components) yield return c;
         foreach (var ch in o.Transform.Children)
             foreach (var c in Descendants(ch.Object)) yield return c;
+    }
+
+    static void CheckEntries(string file, int id, SceneObject obj)
+    {
+        foreach (var c in Descendants(obj))
+            foreach (var (comp, field, minimum) in LevelRules.MinimumEntries)
+            {
+                if (c.GetType().Name != comp) continue;
+                var f = PropertyBinder.Fields(c.GetType()).FirstOrDefault(x => x.Name == field);
+                int filled = 0;
+                if (f?.GetValue(c) is System.Collections.IEnumerable items) foreach (var item in items) if (item != null) filled++;
+                if (filled < minimum)
+                    throw new LevelFileException($"{LevelFileException.Place(file, id, obj.Name, field)}: {comp} needs {minimum} entries, has {filled}");
+            }
     }
 
     /// <summary>Checks the objects every level must have exactly once.</summary>

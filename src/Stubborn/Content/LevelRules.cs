@@ -11,6 +11,12 @@ public static class LevelRules
     /// <summary>Component that marks an exit → the component that must then be there exactly once.</summary>
     public static readonly List<(string Exit, string Required)> OneWhereExit = new() { ("ExitDoor", "LevelLoader") };
 
+    /// <summary>List fields that need at least so many entries (a barrier key removes exactly three objects).</summary>
+    public static readonly List<(string Component, string Field, int Minimum)> MinimumEntries = new()
+    {
+        ("KeyPickup", "destroyable", 3),
+    };
+
     /// <summary>Index fields that are unique across the whole campaign, with their range.</summary>
     public static readonly List<(string Component, string Field, int Count)> UniqueIndices = new()
     {

@@ -23,6 +23,9 @@ public sealed class PrefabDefinition
     /// </summary>
     public System.Numerics.Vector2 Anchor { get; init; }
 
+    /// <summary>Properties the builder reads itself (they set no field of the prefab's root).</summary>
+    public IReadOnlyCollection<string> OwnProperties { get; init; } = Array.Empty<string>();
+
     /// <summary>Size the object's Tiled rectangle gives it (e.g. a kill zone's box), if the prefab takes one.</summary>
     public Action<SceneObject, System.Numerics.Vector2>? ApplySize { get; init; }
 }

@@ -18,7 +18,7 @@ public static class Terrain
 
     public static IEnumerable<SceneObject> Build(TiledMap map, MapCoordinates coords)
     {
-        var list = new List<SceneObject>();
+        var list = new List<SceneObject> { Edges(map) };
         if (Backdrop.Build(map.Property("background")?.Value as string) is { } backdrop) list.Add(backdrop);
         int order = 0;
         foreach (var layer in map.Layers)
@@ -30,6 +30,19 @@ public static class Terrain
             order++;
         }
         return list;
+    }
+
+    /// <summary>Invisible walls just outside the map's left and right edges, reaching well above it.</summary>
+    static SceneObject Edges(TiledMap map)
+    {
+        float w = map.Width, h = map.Height;
+        var root = new SceneObject("Map Edges") { Layer = Layers.Ground };
+        foreach (float x in new[] { -0.5f, w + 0.5f })
+        {
+            var wall = new SceneObject("Edge") { Layer = Layers.Ground }.WithParent(root).At(x, h);
+            wall.AddComponent<BoxCollider2D>().Size = new Vector2(1, h * 2 + 20);
+        }
+        return root;
     }
 
     /// <summary>The tileset's name for a tile (its class in the tileset), or "" for an empty cell.</summary>

@@ -1,0 +1,69 @@
+using Stubborn.Boot;
+using Stubborn.Content;
+using Stubborn.Content.Tiled;
+using Stubborn.Engine;
+using Stubborn.Engine.Input;
+using Stubborn.Engine.Scenes;
+
+namespace Stubborn.Tests.Content;
+
+/// <summary>Every map and replay the game ships: they load, they pass the checks, and each replay wins its level.</summary>
+public class ShippedContentTests
+{
+    static ShippedContentTests() => GamePrefabs.RegisterAll();
+
+    public static TheoryData<string> Replays()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(Path.Combine(TestPaths.Content, "replays"), "*.txt").Order(StringComparer.Ordinal))
+            data.Add(Path.GetFileNameWithoutExtension(f));
+        return data;
+    }
+
+    [Fact]
+    public void Every_map_of_the_scene_list_loads_and_pickup_indices_are_unique()
+    {
+        var registry = new SceneRegistry();
+        SceneList.Populate(registry, TestPaths.Content);
+        var levels = new List<(string, LevelBuilder.Result)>();
+        foreach (var e in SceneList.Read(TestPaths.Content).Where(e => e.Map != null))
+        {
+            string path = Path.Combine(TestPaths.Content, e.Map!);
+            levels.Add((Path.GetFileName(path), LevelBuilder.Build(TiledReader.Load(path))));
+        }
+        Assert.Contains(levels, l => l.Item1 == "Level1.tmj");
+        Assert.Empty(LevelBuilder.CheckIndices(levels));
+        foreach (var fixedName in new[] { "Main Menu", "Level Select", "Intro", "Fin", "Secret 1", "Secret 2", "Level50" })
+            Assert.True(registry.Contains(fixedName), fixedName);
+    }
+
+    [Theory]
+    [MemberData(nameof(Replays))]
+    public void Solution_replay_completes_its_level_without_a_death(string level)
+    {
+        using var data = new TempFolder();
+        var script = ScriptedInput.Load(Path.Combine(TestPaths.Content, "replays", level + ".txt"));
+        var run = ReplayRun.Play(TestPaths.Content, data.Path, level, script);
+        Assert.True(run.Completed, run.ToString());
+        Assert.Equal(0, run.Deaths);
+        Assert.True(run.OpenLevelAfter > run.OpenLevelBefore, run.ToString());
+    }
+
+    [Fact]
+    public void A_barrier_key_with_fewer_than_three_barriers_is_refused()
+    {
+        string map = File.ReadAllText(Path.Combine(TestPaths.Content, "levels", "Level5.tmj"));
+        var parsed = TiledReader.Parse(map, Path.Combine(TestPaths.Content, "levels", "Level5.tmj"));
+        var key = parsed.AllObjects.First(o => o.Class == "BarrierKey");
+        key.Properties.RemoveAll(p => p.Name == "destroyable2");
+        var e = Assert.Throws<LevelFileException>(() => LevelBuilder.Build(parsed));
+        Assert.Contains($"object {key.Id}", e.Message);
+        Assert.Contains("KeyPickup needs 3 entries, has 2", e.Message);
+    }
+
+    sealed class TempFolder : IDisposable
+    {
+        public readonly string Path = Directory.CreateTempSubdirectory("stubborn-replay").FullName;
+        public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+    }
+}
