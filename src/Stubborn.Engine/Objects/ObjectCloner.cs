@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Stubborn.Engine.Objects;
@@ -14,7 +15,10 @@ public static class ObjectCloner
 {
     public sealed class Map
     {
-        internal readonly Dictionary<object, object> Pairs = new(ReferenceEqualityComparer.Instance);
+        internal readonly Dictionary<object, object> Pairs;
+
+        public Map() : this(0) { }
+        internal Map(int capacity) => Pairs = new(capacity, ReferenceEqualityComparer.Instance);
 
         /// <summary>The copy of an original inside the copied set, or the original itself.</summary>
         public T Remap<T>(T original) where T : class =>
@@ -27,19 +31,42 @@ public static class ObjectCloner
 
     readonly record struct FieldPlan(FieldInfo Field, Kind Kind, Type? Element);
 
-    static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+    /// <summary>
+    /// How one component type is fixed up after its memberwise copy: one compiled delegate for the fields an
+    /// expression can write (a scene reload fixes hundreds of components, reflection per field was the cost),
+    /// reflection for the rest (readonly fields, arrays of more than one dimension).
+    /// </summary>
+    sealed class TypePlan
+    {
+        public Func<Component>? New;
+        public bool NeedsFresh;
+        public Action<Component, Component?, Map>? Compiled;
+        public FieldPlan[] Slow = Array.Empty<FieldPlan>();
+    }
+
+    static readonly ConcurrentDictionary<Type, TypePlan> Plans = new();
 
     public static SceneObject Clone(SceneObject template) => CloneMany(new[] { template })[0];
 
     public static List<SceneObject> CloneMany(IReadOnlyList<SceneObject> roots, Map? map = null)
     {
-        map ??= new Map();
+        int objects = 0, components = 0;
+        foreach (var root in roots) Count(root, ref objects, ref components);
+        // sized up front: growing the map and the list was a good part of a reload's garbage
+        map ??= new Map(objects * 2 + components);
         var copies = new List<SceneObject>(roots.Count);
-        var comps = new List<Component>();
+        var comps = new List<Component>(components);
         foreach (var root in roots) copies.Add(CopyTree(root, null, map, comps));
         foreach (var c in comps) Fix(c, map);
         foreach (var c in comps) c.OnCloned(map);
         return copies;
+    }
+
+    static void Count(SceneObject o, ref int objects, ref int components)
+    {
+        objects++;
+        components += o.components.Count;
+        foreach (var child in o.Transform.Children) Count(child.Object, ref objects, ref components);
     }
 
     static SceneObject CopyTree(SceneObject src, SceneObject? parent, Map map, List<Component> comps)
@@ -67,60 +94,104 @@ public static class ObjectCloner
 
     static void Fix(Component c, Map map)
     {
-        Component? fresh = null;
-        foreach (var p in PlanFor(c.GetType()))
+        var plan = PlanFor(c.GetType());
+        // the value a new component starts with, initializers included (a slot of -1, a new list)
+        var fresh = plan.NeedsFresh ? NewOf(plan) : null;
+        plan.Compiled?.Invoke(c, fresh, map);
+        foreach (var p in plan.Slow) FixSlow(c, p, fresh, map);
+    }
+
+    static Component? NewOf(TypePlan plan)
+    {
+        if (plan.New == null) return null;
+        try { return plan.New(); }
+        catch (Exception) { return null; } // a constructor that throws: the copy's fields start at their defaults
+    }
+
+    static void FixSlow(Component c, FieldPlan p, Component? fresh, Map map)
+    {
+        switch (p.Kind)
         {
-            switch (p.Kind)
-            {
-                case Kind.Reset:
-                    // the value a new component starts with, initializers included (a slot of -1, a new list)
-                    fresh ??= NewOf(c.GetType());
-                    p.Field.SetValue(c, fresh != null ? p.Field.GetValue(fresh)
-                        : p.Field.FieldType.IsValueType ? Activator.CreateInstance(p.Field.FieldType) : null);
-                    break;
-                case Kind.Reference:
-                    var v = p.Field.GetValue(c);
-                    if (v != null && map.Pairs.TryGetValue(v, out var copy)) p.Field.SetValue(c, copy);
-                    break;
-                case Kind.ReferenceArray:
-                case Kind.CopyArray:
-                    if (p.Field.GetValue(c) is Array arr)
-                    {
-                        var na = (Array)arr.Clone();
-                        if (p.Kind == Kind.ReferenceArray)
-                            for (int i = 0; i < na.Length; i++)
-                            {
-                                var e = na.GetValue(i);
-                                if (e != null && map.Pairs.TryGetValue(e, out var ce)) na.SetValue(ce, i);
-                            }
-                        p.Field.SetValue(c, na);
-                    }
-                    break;
-                case Kind.ReferenceList:
-                case Kind.CopyList:
-                    if (p.Field.GetValue(c) is IList list)
-                    {
-                        var nl = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
-                        foreach (var e in list)
-                            nl.Add(p.Kind == Kind.ReferenceList && e != null && map.Pairs.TryGetValue(e, out var ce) ? ce : e);
-                        p.Field.SetValue(c, nl);
-                    }
-                    break;
-            }
+            case Kind.Reset:
+                p.Field.SetValue(c, fresh != null ? p.Field.GetValue(fresh)
+                    : p.Field.FieldType.IsValueType ? Activator.CreateInstance(p.Field.FieldType) : null);
+                break;
+            case Kind.Reference:
+                var v = p.Field.GetValue(c);
+                if (v != null && map.Pairs.TryGetValue(v, out var copy)) p.Field.SetValue(c, copy);
+                break;
+            case Kind.ReferenceArray:
+            case Kind.CopyArray:
+                if (p.Field.GetValue(c) is Array arr) p.Field.SetValue(c, CopyArraySlow(arr, p.Kind == Kind.ReferenceArray ? map : null));
+                break;
+            case Kind.ReferenceList:
+            case Kind.CopyList:
+                if (p.Field.GetValue(c) is IList list) p.Field.SetValue(c, CopyListSlow(list, p.Kind == Kind.ReferenceList ? map : null));
+                break;
         }
     }
 
-    static Component? NewOf(Type t)
+    static Array CopyArraySlow(Array arr, Map? map)
     {
-        try { return t.GetConstructor(Type.EmptyTypes) != null ? (Component)Activator.CreateInstance(t)! : null; }
-        catch (System.Reflection.TargetInvocationException) { return null; }
+        var na = (Array)arr.Clone();
+        if (map != null)
+            for (int i = 0; i < na.Length; i++)
+            {
+                var e = na.GetValue(i);
+                if (e != null && map.Pairs.TryGetValue(e, out var ce)) na.SetValue(ce, i);
+            }
+        return na;
+    }
+
+    static IList CopyListSlow(IList list, Map? map)
+    {
+        var type = list.GetType();
+        // a derived list may lack the capacity constructor
+        var nl = (IList)(type.GetConstructor(new[] { typeof(int) }) != null ? Activator.CreateInstance(type, list.Count)! : Activator.CreateInstance(type)!);
+        foreach (var e in list) nl.Add(map != null && e != null && map.Pairs.TryGetValue(e, out var ce) ? ce : e);
+        return nl;
+    }
+
+    // ---------------------------------------------------------------- helpers the compiled copiers call
+
+    static object? RemapRef(object? v, Map map) => v != null && map.Pairs.TryGetValue(v, out var copy) ? copy : v;
+
+    static T[]? CopyArray<T>(T[]? a) => a == null ? null : (T[])a.Clone();
+
+    static T[]? RemapArray<T>(T[]? a, Map map) where T : class
+    {
+        if (a == null) return null;
+        var na = (T[])a.Clone();
+        for (int i = 0; i < na.Length; i++)
+            if (na[i] is { } e && map.Pairs.TryGetValue(e, out var ce)) na[i] = (T)ce;
+        return na;
+    }
+
+    static List<T>? CopyList<T>(List<T>? l)
+    {
+        if (l == null) return null;
+        if (l.GetType() != typeof(List<T>)) return (List<T>)CopyListSlow(l, null); // a derived list keeps its type
+        var nl = new List<T>(l.Count);
+        nl.AddRange(l);
+        return nl;
+    }
+
+    static List<T>? RemapList<T>(List<T>? l, Map map) where T : class
+    {
+        if (l == null) return null;
+        if (l.GetType() != typeof(List<T>)) return (List<T>)CopyListSlow(l, map);
+        var nl = new List<T>(l.Count);
+        foreach (var e in l) nl.Add(e != null && map.Pairs.TryGetValue(e, out var ce) ? (T)ce : e);
+        return nl;
     }
 
     static bool IsSceneRef(Type t) => typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) ||
                                       typeof(Transform).IsAssignableFrom(t) || t == typeof(object) ||
                                       t.IsInterface; // a seam such as a text target may hold a component
 
-    static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, static t =>
+    static TypePlan PlanFor(Type type) => Plans.GetOrAdd(type, static t => Compile(t, FieldsOf(t)));
+
+    static FieldPlan[] FieldsOf(Type t)
     {
         var plans = new List<FieldPlan>();
         for (var cur = t; cur != null && cur != typeof(Component); cur = cur.BaseType)
@@ -140,5 +211,53 @@ public static class ObjectCloner
             }
         }
         return plans.ToArray();
-    });
+    }
+
+    static TypePlan Compile(Type t, FieldPlan[] fields)
+    {
+        var plan = new TypePlan { NeedsFresh = fields.Any(p => p.Kind == Kind.Reset) };
+        if (plan.NeedsFresh && t.GetConstructor(Type.EmptyTypes) is { } ctor)
+            plan.New = Expression.Lambda<Func<Component>>(Expression.New(ctor)).Compile();
+
+        var fast = fields.Where(p => !p.Field.IsInitOnly && (!p.Field.FieldType.IsArray || p.Field.FieldType.IsSZArray)).ToList();
+        plan.Slow = fields.Except(fast).ToArray();
+        if (fast.Count == 0) return plan;
+
+        var c = Expression.Parameter(typeof(Component), "c");
+        var fresh = Expression.Parameter(typeof(Component), "fresh");
+        var map = Expression.Parameter(typeof(Map), "map");
+        var self = Expression.Variable(t, "self");
+        var body = new List<Expression> { Expression.Assign(self, Expression.Convert(c, t)) };
+        foreach (var p in fast)
+        {
+            var field = Expression.Field(self, p.Field);
+            var ft = p.Field.FieldType;
+            Expression value = p.Kind switch
+            {
+                Kind.Reset => Expression.Condition(Expression.Equal(fresh, Expression.Constant(null, typeof(Component))),
+                    Expression.Default(ft), Expression.Field(Expression.Convert(fresh, t), p.Field)),
+                Kind.Reference => Expression.Convert(Expression.Call(Helper(nameof(RemapRef)), Expression.Convert(field, typeof(object)), map), ft),
+                Kind.ReferenceArray => Expression.Call(Helper(nameof(RemapArray), p.Element!), field, map),
+                Kind.CopyArray => Expression.Call(Helper(nameof(CopyArray), p.Element!), field),
+                Kind.ReferenceList => Expression.Call(Helper(nameof(RemapList), p.Element!), field, map),
+                _ => Expression.Call(Helper(nameof(CopyList), p.Element!), field),
+            };
+            body.Add(Expression.Assign(field, value));
+        }
+        try
+        {
+            plan.Compiled = Expression.Lambda<Action<Component, Component?, Map>>(Expression.Block(new[] { self }, body), c, fresh, map).Compile();
+        }
+        catch (Exception)
+        {
+            plan.Slow = fields; // a field no expression can write: the copy still works, just slower
+        }
+        return plan;
+    }
+
+    static MethodInfo Helper(string name, params Type[] typeArgs)
+    {
+        var m = typeof(ObjectCloner).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!;
+        return typeArgs.Length == 0 ? m : m.MakeGenericMethod(typeArgs);
+    }
 }

@@ -62,6 +62,9 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(GameLoop loop)
     {
         Loop = loop;
+        // Nothing in the game moves fast enough to pass through a tile in one 1/60 s step (a long fall is
+        // under 0.7 units a step, tiles are 1 unit), and the time-of-impact pass allocates on every contact.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         world = new World(AVec.Zero);
         Array.Fill(collides, ~0u);
         kinematicQuery = KinematicOverlap;

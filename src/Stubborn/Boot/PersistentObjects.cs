@@ -9,7 +9,7 @@ namespace Stubborn.Boot;
 
 /// <summary>
 /// Creates the object that lives for the whole run: the localization service, the progress (loaded or created
-/// from the save file), the first-launch language, sign-in and the achievement notice. The host calls it before a
+/// from the save file), the first-launch language, sign-in, the achievement notice and the notice of a scene that failed to load. The host calls it before a
 /// scene opened with --scene, the first scene calls it too; whoever comes second finds it there.
 /// </summary>
 public static class PersistentObjects
@@ -40,6 +40,8 @@ public static class PersistentObjects
         o.AddComponent<SystemLanguage>();
         o.AddComponent<GPlayServicesLogin>();
         o.AddComponent<AchievementToast>();
+        o.AddComponent<AchievementToastView>();
+        o.AddComponent<Stubborn.UI.SceneLoadNotice>();
         loop.Spawn(o);
         return o;
     }

@@ -11,7 +11,7 @@ namespace Stubborn.Content;
 /// <summary>
 /// The scene the game opens on until the menus exist: sprites (made in code, and the art sheets where present),
 /// a particle fountain, a line, world text, a line of text in each of the 13 interface languages, and widgets
-/// (three buttons, a toggle, a slider) to navigate with the UI actions.
+/// (three buttons, the third unlocking the first achievement, a toggle, a slider) to navigate with the UI actions.
 /// </summary>
 public static class TestScene
 {
@@ -213,6 +213,8 @@ public static class TestScene
             var button = b.AddComponent<Button>();
             button.Colors = Tints;
             button.OnClick.Add(PersistentCall.With(actions, nameof(TestSceneActions.Clicked), $"Button {i}"));
+            // the third one earns the first achievement, so a run can bring up the notice
+            if (i == 3) button.OnClick.Add(actions, nameof(TestSceneActions.UnlockWelcome));
             b.AddComponent<TestSceneSelectionLog>();
             Label(Ui("Text", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 84)), $"Button {i}", 40, TextAnchor.MiddleCenter, white, bold: true);
             first ??= button;

@@ -12,6 +12,8 @@ public sealed class TestSceneActions : Behaviour
         // TODO: play a tone through the audio seam once the mixer lands (GameLoop.Current.Audio).
     }
 
+    public void UnlockWelcome() => Stubborn.Services.Achievements.Report(Stubborn.Services.GPGSIds.achievement_welcome);
+
     public void ToggleChanged(bool on) => Log.Info(on ? "TEST TOGGLE: on" : "TEST TOGGLE: off");
 
     public void SliderChanged(float value) => Log.Info($"TEST SLIDER: {value:0.##}");

@@ -7,8 +7,8 @@ namespace Stubborn.Services;
 /// <summary>
 /// The small "achievement unlocked" notice: one at a time, in the order of unlocking, each shown once. It slides
 /// in, stays, and fades out on unscaled time, so it also runs while the game is frozen (the finish panel). This
-/// component holds the state; the host draws <see cref="Header"/> and <see cref="Title"/> at <see cref="Slide"/>
-/// and <see cref="Alpha"/>.
+/// component holds the state; <see cref="AchievementToastView"/> beside it draws <see cref="Header"/> and
+/// <see cref="Title"/> at <see cref="Slide"/> and <see cref="Alpha"/>.
 /// </summary>
 public sealed class AchievementToast : Behaviour
 {

@@ -54,6 +54,71 @@ public class CloneTests
         Assert.Null(root.Loop); // the template stays a template
     }
 
+    interface IMark { }
+    sealed class Mark : Behaviour, IMark { }
+    sealed class Track : List<Vector3> { }
+
+    abstract class Base : Behaviour
+    {
+        SceneObject? hidden;
+        public SceneObject? Hidden { get => hidden; set => hidden = value; }
+    }
+
+    sealed class Odd : Base
+    {
+        public readonly List<Mark> Fixed = new();
+        public IMark? ByInterface;
+        public object? Loose;
+        public object Boxed = 5;
+        public Mark?[] WithHole = Array.Empty<Mark?>();
+        public int[,] Grid = new int[0, 0];
+        public List<Vector3> Path = new Track();
+        public List<Mark>? Missing;
+        [NonCloned] public List<int> Scratch = new();
+        [NonCloned] public readonly List<int> FixedScratch = new();
+    }
+
+    [Fact]
+    public void Every_field_shape_is_copied_and_remapped()
+    {
+        var t = new TestLoop();
+        var root = new SceneObject("Root");
+        var child = new SceneObject("Child").WithParent(root);
+        var mark = child.AddComponent<Mark>();
+        var odd = root.AddComponent<Odd>();
+        odd.Hidden = child;
+        odd.Fixed.Add(mark);
+        odd.ByInterface = mark;
+        odd.Loose = child.Transform;
+        odd.WithHole = new Mark?[] { null, mark };
+        odd.Grid = new int[,] { { 1, 2 }, { 3, 4 } };
+        odd.Path.Add(Vector3.One);
+        odd.Scratch.Add(1);
+        odd.FixedScratch.Add(1);
+
+        var copy = t.Loop.Instantiate(root);
+        var co = copy.GetComponent<Odd>()!;
+        var cm = copy.Find("Child")!.GetComponent<Mark>()!;
+
+        Assert.Same(copy.Find("Child"), co.Hidden);            // private field of a base type
+        Assert.NotSame(odd.Fixed, co.Fixed);                    // readonly list: copied all the same
+        Assert.Same(cm, Assert.Single(co.Fixed));
+        Assert.Same(cm, co.ByInterface);
+        Assert.Same(cm.Transform, co.Loose);
+        Assert.Same(odd.Boxed, co.Boxed);
+        Assert.Null(co.WithHole[0]);
+        Assert.Same(cm, co.WithHole[1]);
+        Assert.NotSame(odd.Grid, co.Grid);
+        Assert.Equal(4, co.Grid[1, 1]);
+        Assert.IsType<Track>(co.Path);                          // a derived list keeps its type
+        Assert.NotSame(odd.Path, co.Path);
+        Assert.Null(co.Missing);
+        Assert.Empty(co.Scratch);                               // starts as a new component's: its own empty list
+        Assert.NotSame(odd.Scratch, co.Scratch);
+        Assert.Empty(co.FixedScratch);
+        Assert.NotSame(odd.FixedScratch, co.FixedScratch);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_position()
     {
