@@ -42,11 +42,22 @@ public static class SolveTool
 
     readonly record struct Outcome(bool Completed, int FailFrame, float Progress);
 
+    /// <summary>A point the hero must pass (a donut to carry out) before its progress counts.</summary>
+    static System.Numerics.Vector2? via;
+
     public static int Run(string[] args)
     {
         if (args.Length < 2) { Console.Error.WriteLine("usage: bench solve SCENE OUT [--frames N]"); return 2; }
         int total = 2400;
-        for (int i = 2; i < args.Length - 1; i++) if (args[i] == "--frames") total = int.Parse(args[i + 1]);
+        for (int i = 2; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--frames") total = int.Parse(args[i + 1]);
+            if (args[i] == "--via")
+            {
+                var p = args[i + 1].Split(',');
+                via = new System.Numerics.Vector2(float.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
         string content = SynthBench.FindContent();
         Log.ToConsole = false;
         var plan = new Plan(new(), new());
@@ -99,6 +110,16 @@ public static class SolveTool
         Directory.CreateDirectory(data);
         var script = ScriptedInput.Parse(plan.Script(total));
         var run = ReplayRun.Play(content, data, scene, script, extraFrames: 0, traceEvery: 1);
+        int viaFrame = -1;
+        float nearest = float.MaxValue; int nearestAt = 0;
+        if (via is { } v)
+            foreach (var s in run.Trace)
+            {
+                float d = System.Numerics.Vector2.Distance(new System.Numerics.Vector2(s.Position.X, s.Position.Y), v);
+                if (d < nearest) { nearest = d; nearestAt = s.Frame; }
+                if (d < 0.7f) { viaFrame = s.Frame; break; }
+            }
+        if (via != null && viaFrame < 0) return new Outcome(false, nearestAt + 5, -nearest - 1000f);
         if (run.Completed) return new Outcome(true, run.Frames, float.MaxValue);
         // stuck: the furthest point was reached long before the end of the run
         float maxX = float.MinValue; int at = 0;
