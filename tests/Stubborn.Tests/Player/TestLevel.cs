@@ -125,6 +125,15 @@ internal sealed class TestLevel : IDisposable
     /// <summary>Ground 40 units wide with its top at 0.</summary>
     public static SceneObject Ground(float x = 0, float w = 40) => Block("Ground", x, -0.5f, w, 1);
 
+    /// <summary>A plain falling box, 0.8 units wide.</summary>
+    public static SceneObject Body(string name, float x, float y, string tag = Tags.Untagged, float gravity = 1, bool trigger = false)
+    {
+        var o = new SceneObject(name) { Tag = tag };
+        o.AddComponent(new Rigidbody2D { FreezeRotation = true, GravityScale = gravity });
+        o.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.8f), IsTrigger = trigger });
+        return o.At(x, y);
+    }
+
     public static SceneObject Trigger(string name, float x, float y, float w, float h, params Component[] components)
     {
         var o = new SceneObject(name);
