@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stubborn.Engine.Input;
 using Stubborn.Engine.Objects;
 using Stubborn.Engine.Physics;
 using Stubborn.Player;
@@ -142,6 +143,20 @@ public sealed class PlayerControllerTests : IDisposable
         level.Seconds(15);
         Assert.Equal(2, level.Count("Fart"));
         Assert.Equal(2, level.Rumble.Starts.Count);
+    }
+
+    [Theory]
+    [InlineData(ControllerType.Joystick, 2, true)]
+    [InlineData(ControllerType.Custom, 1, true)]
+    [InlineData(ControllerType.Joystick, 0, false)]
+    public void Rumble_reaches_every_device_of_the_player_that_has_a_motor(ControllerType type, int motors, bool rumbles)
+    {
+        level.Open([TestLevel.Hero(), .. TestLevel.Basics()]);
+        var log = new RumbleLog();
+        level.Loop.Input.AddController(new Controller(type, "Other", Guid.NewGuid(), id: 2, motorCount: motors, output: log));
+        level.Player.VibrationMedium();
+        Assert.Equal(rumbles ? [(0.5f, 0.3f)] : [], log.Starts);
+        Assert.Equal([(0.5f, 0.3f)], level.Rumble.Starts);
     }
 
     [Fact]
