@@ -127,8 +127,9 @@ public sealed class PlayerController : Behaviour
     {
         var save = SaveLoadManager.Instance;
         if (save == null || !save.gamepadVibration || playerRew == null) return;
+        // every device of player 0 that has a motor; keyboards and pads without one are skipped
         foreach (var c in playerRew.Controllers)
-            if (c.Type == ControllerType.Joystick && c.SupportsVibration && c.MotorCount > 0)
+            if (c.SupportsVibration && c.MotorCount > 0)
                 c.Rumble(0, level, seconds);
     }
 
