@@ -25,7 +25,7 @@ public class EndToEndTests
         GameProcess.SkipWithoutDisplay();
         using var game = new GameProcess();
         string shot = game.PathIn("shot.png");
-        var (code, _, err) = game.Start("--frames", "3", "--screenshot", "3:" + shot);
+        var (code, _, err) = game.Start("--scene", "Test", "--frames", "3", "--screenshot", "3:" + shot);
         Assert.True(code == 0, $"exit {code}: {err}");
         var png = PngReader.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -59,7 +59,7 @@ public class EndToEndTests
         using var game = new GameProcess();
         string script = game.PathIn("down.txt"), shot = game.PathIn("down.png");
         File.WriteAllText(script, "5\n6: UIVertical=-1\n9\n");
-        var (code, _, err) = game.Start("--frames", "20", "--input-script", script, "--screenshot", "20:" + shot);
+        var (code, _, err) = game.Start("--scene", "Test", "--frames", "20", "--input-script", script, "--screenshot", "20:" + shot);
         Assert.True(code == 0, $"exit {code}: {err}");
         var png = PngReader.Load(shot);
         AssertColor(TestScene.NormalTint, png[ButtonPixel(1).X, ButtonPixel(1).Y], "Button 1 after the push", 2);
@@ -74,7 +74,7 @@ public class EndToEndTests
     {
         GameProcess.SkipWithoutDisplay();
         using var game = new GameProcess();
-        var (code, _, err) = game.Start("--frames", "300");
+        var (code, _, err) = game.Start("--scene", "Test", "--frames", "300");
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Contains("SCENE: Test", game.LogText);
         Assert.DoesNotContain("CRASH", game.LogText);

@@ -65,7 +65,7 @@ public class ToastEndToEndTests
         var cup = CupPixels();
         Assert.True(cup.Count >= 10, "the cup has gold to look for");
 
-        var (code, _, err) = game.Start("--frames", "100", "--input-script", script, "--screenshot", $"{ShotFrame}:{first}");
+        var (code, _, err) = game.Start("--scene", "Test", "--frames", "100", "--input-script", script, "--screenshot", $"{ShotFrame}:{first}");
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Contains("TEST CLICK: Button 3", game.LogText);
         string achievements = File.ReadAllText(game.PathIn(LocalGameServices.FileName));
@@ -73,7 +73,7 @@ public class ToastEndToEndTests
         Assert.Equal([GPGSIds.achievement_welcome], unlocked.EnumerateObject().Select(p => p.Name));
         Assert.Equal(cup.Count, GoldCount(PngReader.Load(first), cup));
 
-        (code, _, err) = game.Start("--frames", "100", "--input-script", script, "--screenshot", $"{ShotFrame}:{second}");
+        (code, _, err) = game.Start("--scene", "Test", "--frames", "100", "--input-script", script, "--screenshot", $"{ShotFrame}:{second}");
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Equal(achievements, File.ReadAllText(game.PathIn(LocalGameServices.FileName))); // the unlock time stays
         Assert.Equal(0, GoldCount(PngReader.Load(second), cup));
