@@ -68,6 +68,7 @@ public sealed class StubbornGame : Game
         SpriteLibrary.LoadDirectory(ContentPaths.Art);
         AnimationLibrary.LoadDirectory(ContentPaths.Animations);
         global::Stubborn.Boot.GameSetup.Install(loop, ContentPaths.Root, dataDir);
+        if (cli.Dev) global::Stubborn.Boot.DevTools.Attach(loop);
         if (cli.InputScript != null) loop.Input.AddSource(ScriptedInput.Load(cli.InputScript));
         if (cli.Record != null) recorder = new InputRecorder();
         input = new DesktopInput(loop, this, ContentPaths.Root, dataDir, cli.VirtualPad, cli.Dev);

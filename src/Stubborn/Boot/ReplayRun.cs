@@ -22,6 +22,8 @@ public sealed class ReplayRun
     public int Frames { get; private set; }
     public int OpenLevelBefore { get; private set; }
     public int OpenLevelAfter { get; private set; }
+    public int DonutsBefore { get; private set; }
+    public int DonutsAfter { get; private set; }
     public List<Sample> Trace { get; } = new();
     public GameLoop Loop { get; }
 
@@ -39,6 +41,7 @@ public sealed class ReplayRun
         if (loop.Scenes.ActiveName != scene) throw new InvalidOperationException($"scene \"{scene}\" did not load");
         runner.UseScript(script);
         run.OpenLevelBefore = SaveLoadManager.Instance?.openLevel ?? 0;
+        run.DonutsBefore = SaveLoadManager.Instance?.donuts ?? 0;
         int startDeaths = SaveLoadManager.Instance?.deaths ?? 0;
         int limit = script.TotalFrames + extraFrames;
         for (int f = 1; f <= limit; f++)
@@ -53,9 +56,10 @@ public sealed class ReplayRun
             if (loop.Time.TimeScale == 0f && loop.FindObjectOfType<TimeLeaderboard>() != null) { run.Completed = true; break; }
         }
         run.OpenLevelAfter = SaveLoadManager.Instance?.openLevel ?? 0;
+        run.DonutsAfter = SaveLoadManager.Instance?.donuts ?? 0;
         return run;
     }
 
     public override string ToString() =>
-        $"{(Completed ? "completed" : "not completed")} after {Frames} frames, {Deaths} death(s), openLevel {OpenLevelBefore} → {OpenLevelAfter}";
+        $"{(Completed ? "completed" : "not completed")} after {Frames} frames, {Deaths} death(s), openLevel {OpenLevelBefore} → {OpenLevelAfter}, donuts {DonutsBefore} → {DonutsAfter}";
 }

@@ -47,6 +47,9 @@ public class ShippedContentTests
         Assert.True(run.Completed, run.ToString());
         Assert.Equal(0, run.Deaths);
         Assert.True(run.OpenLevelAfter > run.OpenLevelBefore, run.ToString());
+        // a level with a donut ships a replay that takes it and carries it out
+        string map = File.ReadAllText(Path.Combine(TestPaths.Content, "levels", level + ".tmj"));
+        if (map.Contains("\"Donut\"")) Assert.True(run.DonutsAfter > run.DonutsBefore, run.ToString());
     }
 
     [Fact]
@@ -65,5 +68,24 @@ public class ShippedContentTests
     {
         public readonly string Path = Directory.CreateTempSubdirectory("stubborn-replay").FullName;
         public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+    }
+}
+
+public class DevToolsTests
+{
+    [Fact]
+    public void Dev_mode_gives_every_level_the_immortality_key_and_the_zoom()
+    {
+        var data = Directory.CreateTempSubdirectory("stubborn-dev").FullName;
+        try
+        {
+            var loop = new GameLoop { Strict = true };
+            GameSetup.Install(loop, TestPaths.Content, data);
+            DevTools.Attach(loop);
+            loop.Scenes.LoadNow("Level1");
+            Assert.NotNull(loop.FindObjectOfType<Stubborn.Player.PlayerController>()!.GetComponent<Stubborn.Player.Immortality>());
+            Assert.NotNull(Stubborn.Engine.Rendering.Camera.Main!.GetComponent<Stubborn.Player.ZoomCamera>());
+        }
+        finally { Directory.Delete(data, true); }
     }
 }
