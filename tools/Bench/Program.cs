@@ -8,6 +8,8 @@ switch (command)
         return SynthBench.Run(args[1..]);
     case "draw":
         return Stubborn.Bench.DrawBench.Run(args[1..]);
+    case "levels":
+        return LevelBench.Run(args[1..]);
     case "solve":
         return SolveTool.Run(args[1..]);
     case "play":
@@ -24,6 +26,6 @@ switch (command)
     case "audio-demo":
         return AudioDemo.Run(args[1..]);
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | play SCENE SCRIPT | solve SCENE OUT");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | levels | play SCENE SCRIPT | solve SCENE OUT");
         return command.Length == 0 ? 0 : 2;
 }

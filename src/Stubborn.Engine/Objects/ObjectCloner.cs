@@ -181,7 +181,7 @@ public static class ObjectCloner
         if (l == null) return null;
         if (l.GetType() != typeof(List<T>)) return (List<T>)CopyListSlow(l, map);
         var nl = new List<T>(l.Count);
-        foreach (var e in l) nl.Add(e != null && map.Pairs.TryGetValue(e, out var ce) ? (T)ce : e);
+        foreach (var e in l) nl.Add(e != null && map.Pairs.TryGetValue(e, out var ce) ? (T)ce : e!);
         return nl;
     }
 

@@ -25,7 +25,8 @@ public sealed class Transform
 
     public SceneObject Object { get; }
     public Transform? Parent => parent;
-    public IReadOnlyList<Transform> Children => children;
+    /// <summary>The direct children; a foreach over them allocates nothing.</summary>
+    public ChildList Children => new(children);
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
 
@@ -192,4 +193,16 @@ public sealed class Transform
         parent = null;
         Invalidate();
     }
+}
+
+/// <summary>A transform's children as a list whose enumerator is a struct (no boxing in foreach on a frame path).</summary>
+public readonly struct ChildList : IReadOnlyList<Transform>
+{
+    readonly List<Transform> list;
+    internal ChildList(List<Transform> list) => this.list = list;
+    public int Count => list.Count;
+    public Transform this[int index] => list[index];
+    public List<Transform>.Enumerator GetEnumerator() => list.GetEnumerator();
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => list.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => list.GetEnumerator();
 }

@@ -64,7 +64,6 @@ public static class Terrain
             if (layer.Tiles[i] != 0 && names[i].Length == 0)
                 throw new LevelFileException($"{Path.GetFileName(map.File)}, layer \"{layer.Name}\": tile at column {i % w}, row {i / w} has no name in its tileset");
         }
-        bool Solid(int x, int y) => x < 0 || y < 0 || x >= w || y >= h || names[y * w + x].Length > 0;
         bool Autotiled(int x, int y) => x < 0 || y < 0 || x >= w || y >= h || names[y * w + x].StartsWith("ground_", StringComparison.Ordinal);
 
         var tiles = new Sprite?[w * h];

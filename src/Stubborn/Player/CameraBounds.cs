@@ -14,11 +14,14 @@ public sealed class CameraBounds : Behaviour
     public Vector2 min;
     public Vector2 max;
 
+    [NonCloned] Camera? cam;
+
+    protected override void Start() => cam = GetComponentInChildren<Camera>();
+
     protected override void LateUpdate()
     {
         var parent = Transform.Parent;
         if (parent == null) return;
-        var cam = GetComponentInChildren<Camera>();
         float halfH = cam?.OrthographicSize ?? Camera.DefaultOrthographicSize;
         float halfW = halfH * Camera.Aspect;
         var p = parent.Position;

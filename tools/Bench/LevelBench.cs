@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Stubborn.Boot;
+using Stubborn.Content;
+using Stubborn.Content.Tiled;
+using Stubborn.Engine;
+using Stubborn.Engine.Input;
+using Stubborn.Engine.Logging;
+using Stubborn.Engine.Runner;
+using Stubborn.Player;
+
+namespace Bench;
+
+/// <summary>
+/// "bench levels": parse and check every shipped map, instantiate the sandbox, the reload after a death, the
+/// steady frame of each level, and how fast the solution replays run headless.
+/// </summary>
+public static class LevelBench
+{
+    public static int Run(string[] args)
+    {
+        string content = SynthBench.FindContent();
+        Log.ToConsole = false;
+        string data = Directory.CreateTempSubdirectory("stubborn-levelbench").FullName;
+        GamePrefabs.RegisterAll();
+        Stubborn.Content.Prefabs.Backdrop.Load(content);
+
+        Console.WriteLine("parse + check, per map (mean of 50, after 5 warm-up):");
+        var maps = SceneList.Read(content).Where(e => e.Map != null).ToList();
+        foreach (var e in maps)
+        {
+            string path = Path.Combine(content, e.Map!);
+            string text = File.ReadAllText(path);
+            for (int i = 0; i < 5; i++) LevelBuilder.Build(TiledReader.Parse(text, path));
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < 50; i++) LevelBuilder.Build(TiledReader.Parse(text, path));
+            Console.WriteLine($"  {e.Name,-8} {sw.Elapsed.TotalMilliseconds / 50:0.000} ms");
+        }
+
+        Console.WriteLine("instantiate from the parsed form (request → end of the scene's first frame), and the steady frame:");
+        foreach (var e in maps)
+        {
+            var loop = new GameLoop();
+            GameSetup.Install(loop, content, data);
+            loop.Scenes.LoadNow(e.Name);
+            var runner = new HeadlessRunner(loop);
+            int index = loop.Scenes.ActiveBuildIndex;
+            // the reload a death asks for: same scene by build index, from the cached description
+            for (int i = 0; i < 30; i++) { loop.Scenes.Load(index); runner.Step(); }
+            const int reloads = 200;
+            var times = new double[reloads];
+            long allocReload = 0;
+            for (int i = 0; i < reloads; i++)
+            {
+                runner.Step(10);
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                loop.Scenes.Load(index);
+                runner.Step();
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                allocReload += GC.GetAllocatedBytesForCurrentThread() - a0;
+            }
+            Array.Sort(times);
+
+            // steady: the hero standing in the level, every hazard running
+            runner.Step(3000);
+            const int frames = 6000;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long s0 = Stopwatch.GetTimestamp();
+            runner.Step(frames);
+            double frameUs = Stopwatch.GetElapsedTime(s0).TotalMilliseconds * 1000 / frames;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            Console.WriteLine($"  {e.Name,-8} {loop.ObjectCount,4} objects  reload mean {times.Average():0.000} ms, median {times[reloads / 2]:0.000}, p99 {times[(int)(reloads * 0.99)]:0.000} ({allocReload / reloads / 1024.0:0} KiB)  frame {frameUs:0.0} µs, {bytes / (double)frames:0.00} bytes/frame");
+        }
+
+        Console.WriteLine("solution replays, headless at 60 Hz:");
+        long totalFrames = 0;
+        double totalSeconds = 0, stepSeconds = 0;
+        foreach (var file in Directory.GetFiles(Path.Combine(content, "replays"), "*.txt").Order(StringComparer.Ordinal))
+        {
+            string level = Path.GetFileNameWithoutExtension(file);
+            var script = ScriptedInput.Load(file);
+            ReplayRun.Play(content, data, level, script); // warm
+            script.Rewind();
+            var sw = Stopwatch.StartNew();
+            var run = ReplayRun.Play(content, data, level, script);
+            double all = sw.Elapsed.TotalSeconds;
+
+            // the stepping alone, without setting up the loop and loading the level
+            var loop = new GameLoop();
+            GameSetup.Install(loop, content, data);
+            loop.Scenes.LoadNow(level);
+            var runner = new HeadlessRunner(loop);
+            script.Rewind();
+            runner.UseScript(script);
+            var st = Stopwatch.StartNew();
+            runner.Step(run.Frames);
+            double steps = st.Elapsed.TotalSeconds;
+
+            totalFrames += run.Frames; totalSeconds += all; stepSeconds += steps;
+            Console.WriteLine($"  {level,-8} {run.Frames,5} frames: {all * 1000:0.0} ms with set-up, {steps * 1000:0.0} ms stepping ({run.Frames / 60.0 / steps:0}× real time); {run}");
+        }
+        Console.WriteLine($"  all: {totalFrames / 60.0 / totalSeconds:0}× real time with set-up, {totalFrames / 60.0 / stepSeconds:0}× stepping only");
+        Directory.Delete(data, true);
+        return 0;
+    }
+}
