@@ -176,20 +176,11 @@ public static class TestScene
         return roots;
     }
 
-    static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, false);
-        o.AddComponent<RectTransform>().Place(anchor, pos, size, pivot);
-        return o;
-    }
+    static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null) =>
+        UI.UiBuilder.Child(name, parent, anchor, pos, size, pivot);
 
-    static TextLabel Label(SceneObject o, string text, float size, TextAnchor align, Color c, bool bold = false)
-    {
-        var l = o.AddComponent<TextLabel>();
-        l.Text = text; l.FontSize = size; l.Alignment = align; l.Color = c; l.Bold = bold;
-        return l;
-    }
+    static TextLabel Label(SceneObject o, string text, float size, TextAnchor align, Color c, bool bold = false) =>
+        UI.UiBuilder.Label(o, text, size, c, align, bold);
 
     static ColorBlock Tints => new(NormalTint, Color.FromBytes(0x5A, 0x6E, 0x9C), Color.FromBytes(0xFF, 0xC2, 0x3A), SelectedTint, NormalTint.WithAlpha(0.5f));
 

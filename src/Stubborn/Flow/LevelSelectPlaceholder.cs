@@ -5,6 +5,7 @@ using Stubborn.Engine.Objects;
 using Stubborn.Engine.Rendering;
 using Stubborn.Engine.UI;
 using Stubborn.State;
+using static Stubborn.UI.UiBuilder;
 
 namespace Stubborn.Flow;
 
@@ -63,7 +64,7 @@ public sealed class LevelSelectPlaceholder : Behaviour
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<EventSystem>();
         var select = canvas.AddComponent<LevelSelectPlaceholder>();
-        var title = Ui("Title", canvas, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1200, 120));
+        var title = Child("Title", canvas, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1200, 120));
         Label(title, "", 72, Color.FromBytes(0xFF, 0xC2, 0x3A));
         title.AddComponent<Stubborn.Engine.Localization.LocalizedText>().key = "level_select";
 
@@ -72,37 +73,13 @@ public sealed class LevelSelectPlaceholder : Behaviour
         for (int i = 0; i < levels.Count; i++)
         {
             int col = i % columns, row = i / columns;
-            var b = Ui(levels[i], canvas, new Vector2(0.5f, 1f), new Vector2(-(columns - 1) * 80 + col * 160, -300 - row * 150), new Vector2(128, 112));
-            var img = b.AddComponent<Image>();
-            img.Sprite = SpriteLibrary.Get("ui/button_normal");
-            img.Type = img.Sprite != null ? ImageType.Sliced : ImageType.Simple;
-            var button = b.AddComponent<Button>();
-            if (SpriteLibrary.Get("ui/button_selected") is { } sel)
-            {
-                button.Transition = SelectableTransition.SpriteSwap;
-                button.SelectedSprite = sel;
-                button.PressedSprite = SpriteLibrary.Get("ui/button_pressed");
-                button.DisabledSprite = img.Sprite;
-            }
+            var b = Child(levels[i], canvas, new Vector2(0.5f, 1f), new Vector2(-(columns - 1) * 80 + col * 160, -300 - row * 150), new Vector2(128, 112));
+            var button = MenuButton(b);
             button.OnClick.Add(PersistentCall.With(select, nameof(Enter), i));
-            Label(Ui("Number", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(128, 112)), (i + 1).ToString(), 52, Color.FromBytes(0xF8, 0xF4, 0xEC));
+            Label(Child("Number", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(128, 112)), (i + 1).ToString(), 52, Paper);
             list.Add(button);
         }
         select.entries = list.ToArray();
         return new[] { cam, canvas };
-    }
-
-    static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, false);
-        o.AddComponent<RectTransform>().Place(anchor, pos, size);
-        return o;
-    }
-
-    static void Label(SceneObject o, string text, float size, Color c)
-    {
-        var l = o.AddComponent<TextLabel>();
-        l.Text = text; l.FontSize = size; l.Alignment = TextAnchor.MiddleCenter; l.Color = c; l.Bold = true;
     }
 }

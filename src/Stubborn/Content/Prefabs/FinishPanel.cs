@@ -4,6 +4,7 @@ using Stubborn.Engine.Objects;
 using Stubborn.Engine.Rendering;
 using Stubborn.Engine.UI;
 using Stubborn.Flow;
+using static Stubborn.UI.UiBuilder;
 
 namespace Stubborn.Content.Prefabs;
 
@@ -22,36 +23,27 @@ internal static class FinishPanel
         board.nextLevel = nextLevel;
         var events = root.AddComponent<EventSystem>();
 
-        var shade = Ui("Shade", root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var shade = Child("Shade", root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         shade.GetComponent<RectTransform>()!.Stretch();
         shade.AddComponent<Image>().Color = Ink.WithAlpha(0.55f);
 
-        var panel = Ui("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(720, 560));
+        var panel = Child("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(720, 560));
         var bg = panel.AddComponent<Image>();
         bg.Sprite = Art.Get("ui/panel");
         bg.Type = bg.Sprite != null ? ImageType.Sliced : ImageType.Simple;
         bg.Color = bg.Sprite != null ? Color.White : Ink.WithAlpha(0.92f);
 
-        Text(Ui("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(660, 90)), "level_complete", 64, Gold);
+        Text(Child("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(660, 90)), "level_complete", 64, Gold);
 
         Button? first = null;
         string[] keys = { "next_level", "replay", "level_select" };
         string[] calls = { nameof(TimeLeaderboard.ButtonNextLevel), nameof(TimeLeaderboard.ButtonRestart), nameof(TimeLeaderboard.ButtonLevelSelect) };
         for (int i = 0; i < keys.Length; i++)
         {
-            var b = Ui("Button " + keys[i], panel, new Vector2(0.5f, 1f), new Vector2(0, -210 - i * 110), new Vector2(480, 88));
-            var img = b.AddComponent<Image>();
-            img.Sprite = Art.Get("ui/button_normal");
-            img.Type = img.Sprite != null ? ImageType.Sliced : ImageType.Simple;
-            var button = b.AddComponent<Button>();
-            if (Art.Get("ui/button_selected") is { } sel)
-            {
-                button.Transition = SelectableTransition.SpriteSwap;
-                button.SelectedSprite = sel;
-                button.PressedSprite = Art.Get("ui/button_pressed");
-            }
+            var b = Child("Button " + keys[i], panel, new Vector2(0.5f, 1f), new Vector2(0, -210 - i * 110), new Vector2(480, 88));
+            var button = MenuButton(b);
             button.OnClick.Add(new PersistentCall(board, calls[i]));
-            Text(Ui("Text", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 88)), keys[i], 40, Paper);
+            Text(Child("Text", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 88)), keys[i], 40, Paper);
             first ??= button;
         }
         events.FirstSelected = first!.Object;
@@ -59,18 +51,9 @@ internal static class FinishPanel
         return root;
     }
 
-    static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, false);
-        o.AddComponent<RectTransform>().Place(anchor, pos, size);
-        return o;
-    }
-
     static void Text(SceneObject o, string key, float size, Color c)
     {
-        var l = o.AddComponent<TextLabel>();
-        l.FontSize = size; l.Alignment = TextAnchor.MiddleCenter; l.Color = c; l.Bold = true;
+        Label(o, "", size, c);
         o.AddComponent<LocalizedText>().key = key;
     }
 }
