@@ -48,8 +48,7 @@ public sealed class ReplayRun
         {
             runner.Step();
             run.Frames = f;
-            var hero = loop.FindObjectOfType<PlayerController>();
-            if (traceEvery > 0 && hero != null && f % traceEvery == 0)
+            if (traceEvery > 0 && f % traceEvery == 0 && loop.FindObjectOfType<PlayerController>() is { } hero)
                 run.Trace.Add(new Sample(f, hero.Transform.Position, hero.grounded));
             run.Deaths = (SaveLoadManager.Instance?.deaths ?? 0) - startDeaths;
             if (run.Deaths > 0 && stopAtFirstDeath) break;

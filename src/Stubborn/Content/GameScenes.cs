@@ -8,9 +8,10 @@ public static class GameScenes
     public static void Register(SceneRegistry registry, string contentDirectory)
     {
         SceneList.RegisterCode(TestScene.Name, TestScene.Objects);
-        var levels = SceneList.Read(contentDirectory).Where(e => e.Map != null && e.Name.StartsWith("Level", StringComparison.Ordinal))
+        var entries = SceneList.Read(contentDirectory);
+        var levels = entries.Where(e => e.Map != null && e.Name.StartsWith("Level", StringComparison.Ordinal))
             .Select(e => e.Name).ToList();
         SceneList.RegisterCode(Flow.LevelSelectPlaceholder.SceneName, () => Flow.LevelSelectPlaceholder.Build(levels));
-        if (registry.Count == 0) SceneList.Populate(registry, contentDirectory);
+        if (registry.Count == 0) SceneList.Populate(registry, contentDirectory, entries);
     }
 }

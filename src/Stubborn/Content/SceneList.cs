@@ -51,9 +51,9 @@ public static class SceneList
     }
 
     /// <summary>Fills a registry from the list; a code scene without a builder fails when loaded, with a message.</summary>
-    public static void Populate(SceneRegistry registry, string contentDir)
+    public static void Populate(SceneRegistry registry, string contentDir, IReadOnlyList<Entry>? entries = null)
     {
-        foreach (var e in Read(contentDir))
+        foreach (var e in entries ?? Read(contentDir))
         {
             if (e.Map != null)
             {
