@@ -7,12 +7,13 @@ namespace Stubborn.Engine.UI;
 /// Lays a UI object out inside its parent's rectangle (or its canvas's): anchors as fractions of the parent,
 /// a pivot as a fraction of its own size, a size added to the anchors' span, and the pivot's offset from the
 /// anchor point. The object's transform is kept at the pivot point in canvas units, and moving the transform in
-/// code moves the layout with it.
+/// code (or a plain object between it and its layout parent) moves the layout with it.
 /// </summary>
 public sealed class RectTransform : Component
 {
     [NonCloned] bool synced;
-    [NonCloned] Vector3 lastWritten;
+    [NonCloned] Transform? lastFrame;
+    [NonCloned] Vector2 lastOffset;
 
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
@@ -47,14 +48,28 @@ public sealed class RectTransform : Component
     {
         get
         {
-            for (var t = Transform.Parent; t != null; t = t.Parent)
-            {
-                var o = t.Object;
-                if (o.GetComponent<RectTransform>() is { } r) return r.Rect;
-                if (o.GetComponent<Canvas>() is { } c) return c.Rect;
-            }
+            var o = LayoutParent(out _)?.Object;
+            if (o?.GetComponent<RectTransform>() is { } r) return r.Rect;
+            if (o?.GetComponent<Canvas>() is { } c) return c.Rect;
             return new UIRect(0, 0, Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
         }
+    }
+
+    /// <summary>
+    /// The nearest ancestor with a rectangle or a canvas, which this object is laid out against, and the object's
+    /// offset from it as the sum of the local positions in between (plain objects in between have no layout).
+    /// </summary>
+    Transform? LayoutParent(out Vector2 offset)
+    {
+        var t = Transform;
+        offset = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        for (t = t.Parent; t != null; t = t.Parent)
+        {
+            var o = t.Object;
+            if (o.GetComponent<RectTransform>() != null || o.GetComponent<Canvas>() != null) return t;
+            offset += new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        }
+        return null;
     }
 
     /// <summary>The rectangle in canvas units.</summary>
@@ -72,18 +87,18 @@ public sealed class RectTransform : Component
         }
     }
 
+    // A move in code is told by the offset from the layout parent, not by the world position: a parent laid out
+    // or moved carries its children along, which is no move of theirs. The offset is built from local positions,
+    // which change only when set, so the check is exact however far the parent travels.
     internal void SyncTransform()
     {
         var t = Transform;
-        if (synced && t.Position != lastWritten)
-        {
-            var d = t.Position - lastWritten; // moved in code since the last layout
-            AnchoredPosition += new Vector2(d.X, d.Y);
-        }
+        var frame = LayoutParent(out var offset);
+        if (synced && frame == lastFrame && offset != lastOffset) AnchoredPosition += offset - lastOffset;
         var r = Rect;
-        var p = new Vector3(r.X + Pivot.X * r.Width, r.Y + Pivot.Y * r.Height, t.Position.Z);
-        t.Position = p;
-        lastWritten = t.Position;
+        t.Position = new Vector3(r.X + Pivot.X * r.Width, r.Y + Pivot.Y * r.Height, t.Position.Z);
+        LayoutParent(out lastOffset);
+        lastFrame = frame;
         synced = true;
     }
 }
