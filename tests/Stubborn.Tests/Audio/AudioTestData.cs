@@ -23,11 +23,11 @@ internal static class AudioTestData
         return 10 * Math.Log10(sum / Math.Max(1, s.Length) + 1e-30);
     }
 
-    public static Score TinyScore(string channel, bool loop = false, float echoMix = 0f) =>
+    public static Score TinyScore(string channel, bool loop = false, float echoMix = 0f, float duty = 0.5f) =>
         ScoreParser.Parse(System.Text.Json.JsonDocument.Parse($$"""
             { "tempo": 120, "loop": {{(loop ? "true" : "false")}},
               "echo": { "feedback": 0.3, "mix": {{echoMix}} },
-              "voices": [ { "name": "v", "wave": "pulse", "volume": 0.5 } ],
+              "voices": [ { "name": "v", "wave": "pulse", "duty": {{duty}}, "volume": 0.5 } ],
               "patterns": { "p": { "v": "{{channel}}" } }, "order": [ "p" ] }
             """).RootElement, "test.json", "tiny", "");
 }

@@ -24,7 +24,8 @@ public class EffectSynthTests
 
         Assert.Equal(a, b);
         Assert.Equal((int)(0.01 * 44100) + (int)(0.1 * 44100) * 2, a.Length);
-        Assert.Equal(0.6f, AudioTestData.Peak(a), 3);
+        // Scaled to the volume with its offset in, then centred, so the peak moves a little off the volume.
+        Assert.InRange(AudioTestData.Peak(a), 0.57f, 0.63f);
         Assert.All(a, s => Assert.True(float.IsFinite(s)));
     }
 

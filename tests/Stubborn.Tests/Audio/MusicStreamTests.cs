@@ -34,7 +34,27 @@ public class MusicStreamTests
         Assert.Equal(s.LengthSamples * 2, all.Length);
         Assert.Equal(0f, AudioTestData.Peak(all.AsSpan(0, 5512 * 2)));
         Assert.True(AudioTestData.Peak(all.AsSpan(5600 * 2, 5000 * 2)) > 0.1f);
-        Assert.Equal(0f, AudioTestData.Peak(all.AsSpan((11025 + 2500) * 2)));
+        // The DC blocker rings out below -60 dBFS after the release instead of stopping dead.
+        Assert.True(AudioTestData.Peak(all.AsSpan((11025 + 2500) * 2)) < 1e-3f);
+    }
+
+    public static TheoryData<string> Renders => ["narrow pulse note", "track tense", "sound Bouncer", "sound Level Complete"];
+
+    [Theory]
+    [MemberData(nameof(Renders))]
+    public void Narrow_pulses_leave_no_offset_in_what_is_rendered(string what)
+    {
+        // Each of these sat 10-30 % of its peak off zero when a pulse of duty 0.125-0.3 carried its mean along.
+        float[] s = what switch
+        {
+            "narrow pulse note" => ReadAll(new MusicStream(AudioTestData.TinyScore("C4:3", duty: 0.125f)), 1 << 20),
+            "track tense" => ReadAll(new MusicStream(AudioTestData.Library.Tracks["tense"]), 44100 * 2 * 3),
+            _ => AudioTestData.Library.Sounds.Single(e => e.Name == what[6..]).Render(),
+        };
+        double mean = 0;
+        foreach (float x in s) mean += x;
+        mean /= s.Length;
+        Assert.InRange(Math.Abs(mean), 0, 0.01 * AudioTestData.Peak(s));
     }
 
     [Fact]

@@ -3,8 +3,20 @@ namespace Stubborn.Audio.Synth;
 /// <summary>Renders one effect from its parameters to mono PCM.</summary>
 public static class EffectSynth
 {
-    /// <summary>Mono samples in [-1, 1], peak scaled to <see cref="EffectParams.Volume"/>.</summary>
+    /// <summary>
+    /// Mono samples in [-1, 1] without DC, at the gain that brings the raw shape's peak to
+    /// <see cref="EffectParams.Volume"/>: the level it was tuned at. A narrow pulse, once centred, peaks higher.
+    /// </summary>
     public static float[] RenderEffect(EffectParams p, int sampleRate)
+    {
+        float[] output = RenderRaw(p, sampleRate);
+        Normalize(output, p.Volume);
+        RemoveDc(output, sampleRate);
+        return output;
+    }
+
+    /// <summary>The effect as shaped, DC and all, at an arbitrary level.</summary>
+    internal static float[] RenderRaw(EffectParams p, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(p);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
@@ -105,18 +117,35 @@ public static class EffectSynth
 
         if (end < total) Array.Resize(ref output, Math.Max(1, end));
         FadeTail(output, sampleRate);
-        Normalize(output, p.Volume);
         return output;
+    }
+
+    /// <summary>
+    /// Takes the offset out of a finished sound (a pulse of duty other than 0.5 sits off zero) without changing its
+    /// gain, so it plays as loud as it was tuned; only a peak that would pass 1 is brought back to 1.
+    /// </summary>
+    public static void RemoveDc(float[] samples, int sampleRate)
+    {
+        var dc = new DcBlocker(sampleRate);
+        for (int i = 0; i < samples.Length; i++) samples[i] = dc.Process(samples[i]);
+        FadeTail(samples, sampleRate); // the blocker's own tail would end on a step
+        if (Peak(samples) > 1f) Normalize(samples, 1f);
     }
 
     /// <summary>Scales samples so the loudest one reaches <paramref name="peak"/>; silence stays silence.</summary>
     public static void Normalize(Span<float> samples, float peak)
     {
-        float max = 0;
-        foreach (float s in samples) max = Math.Max(max, Math.Abs(s));
+        float max = Peak(samples);
         if (max < 1e-9f) return;
         float k = peak / max;
         for (int i = 0; i < samples.Length; i++) samples[i] *= k;
+    }
+
+    private static float Peak(ReadOnlySpan<float> samples)
+    {
+        float max = 0;
+        foreach (float s in samples) max = Math.Max(max, Math.Abs(s));
+        return max;
     }
 
     // A short fade at the very end so a cut-off sound does not click.

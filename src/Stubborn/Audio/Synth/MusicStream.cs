@@ -17,6 +17,7 @@ public sealed class MusicStream
     private readonly float[] _send = new float[ChunkFrames * Channels];
     private readonly float[] _echoL, _echoR;
     private readonly double _samplesPerRow;
+    private DcBlocker _dcL, _dcR;
     private int _echoPos;
     private int _orderIndex, _row;
     private long _frame, _framesThisPass;
@@ -47,6 +48,7 @@ public sealed class MusicStream
         int delay = Math.Max(1, (int)(score.EchoDelayBeats * 60.0 / score.Tempo * sampleRate));
         _echoL = new float[delay];
         _echoR = new float[delay];
+        _dcL = _dcR = new DcBlocker(sampleRate);
         Reset();
     }
 
@@ -64,10 +66,12 @@ public sealed class MusicStream
 
     public bool IsFinished { get; private set; }
 
-    /// <summary>Back to the very start, echo cleared.</summary>
+    /// <summary>Back to the very start, echo and DC blocker cleared.</summary>
     public void Reset()
     {
         foreach (VoiceState v in _voices) v.Reset();
+        _dcL.Reset();
+        _dcR.Reset();
         Array.Clear(_echoL);
         Array.Clear(_echoR);
         Array.Clear(_cursor);
@@ -168,8 +172,9 @@ public sealed class MusicStream
             el[pos] = send[i] + dr * fb;
             er[pos] = send[i + 1] + dl * fb;
             if (++pos == len) pos = 0;
-            output[i] = Math.Clamp(dry[i] + dl * mix, -1f, 1f);
-            output[i + 1] = Math.Clamp(dry[i + 1] + dr * mix, -1f, 1f);
+            // The blocker catches what offset is left (drum onsets, the echo's share) before the clamp.
+            output[i] = Math.Clamp(_dcL.Process(dry[i] + dl * mix), -1f, 1f);
+            output[i + 1] = Math.Clamp(_dcR.Process(dry[i + 1] + dr * mix), -1f, 1f);
         }
         _echoPos = pos;
     }

@@ -15,19 +15,22 @@ public sealed class SoundEntry
     public IReadOnlyList<EffectParams> Layers { get; init; } = [];
     public Score? Jingle { get; init; }
 
-    /// <summary>Mono samples in [-1, 1].</summary>
+    /// <summary>Mono samples in [-1, 1], without DC.</summary>
     public float[] Render(int sampleRate = 44100)
     {
         if (Jingle is not null) return RenderJingle(Jingle, sampleRate);
         if (Layers.Count == 1) return EffectSynth.RenderEffect(Layers[0], sampleRate);
+        // Layers are summed and scaled as tuned, offsets included; the sum loses its DC last.
         float[] mix = [];
         foreach (EffectParams layer in Layers)
         {
-            float[] s = EffectSynth.RenderEffect(layer, sampleRate);
+            float[] s = EffectSynth.RenderRaw(layer, sampleRate);
+            EffectSynth.Normalize(s, layer.Volume);
             if (s.Length > mix.Length) Array.Resize(ref mix, s.Length);
             for (int i = 0; i < s.Length; i++) mix[i] += s[i];
         }
         EffectSynth.Normalize(mix, Peak);
+        EffectSynth.RemoveDc(mix, sampleRate);
         return mix;
     }
 

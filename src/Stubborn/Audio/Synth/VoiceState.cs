@@ -10,6 +10,7 @@ internal sealed class VoiceState
     private readonly float _attackStep, _decayStep, _releaseTime;
     private readonly double _glideCoef, _vibratoStep, _arpPeriod;
     private readonly int _vibratoDelay;
+    private readonly float _pulseMean;
     private readonly float[] _chordRatios = new float[4];
     private Xorshift _rng;
 
@@ -37,6 +38,7 @@ internal sealed class VoiceState
         _vibratoStep = 2.0 * Math.PI * def.VibratoRate / sampleRate;
         _vibratoDelay = (int)(def.VibratoDelay * sampleRate);
         _arpPeriod = sampleRate / Math.Max(1f, def.ArpRate);
+        _pulseMean = 2f * def.Duty - 1f;
         Reset();
     }
 
@@ -173,7 +175,8 @@ internal sealed class VoiceState
             float s;
             switch (_def.Wave)
             {
-                case VoiceWave.Pulse: s = Osc.Pulse(_phase, dt, _def.Duty); break;
+                // Less the pulse's mean (2·duty − 1): a narrow pulse would otherwise push the whole mix off zero.
+                case VoiceWave.Pulse: s = Osc.Pulse(_phase, dt, _def.Duty) - _pulseMean; break;
                 case VoiceWave.Triangle: s = Osc.Triangle(_phase); break;
                 case VoiceWave.Saw: s = Osc.Saw(_phase, dt); break;
                 case VoiceWave.Sine: s = Osc.Sine(_phase); break;
