@@ -40,7 +40,11 @@ public abstract class Collider2D : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            if (fixtures != null) foreach (var f in fixtures) f.IsSensor = value;
+            if (fixtures == null) return;
+            // A trigger's pairs are the engine's, not Aether contacts that could start pushing: solid again means new
+            // fixtures, whose contacts Aether makes at the start of the next step.
+            if (!value && registered && body != null) { world!.RebuildFixtures(this); return; }
+            foreach (var f in fixtures) f.IsSensor = value;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Stubborn.Engine.Objects;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
@@ -59,6 +60,14 @@ public sealed class PhysicsWorld
     List<Collider2D>? overlapResults;
     Collider2D? overlapFirst;
 
+    // Trigger pairs, kept here rather than as Aether contacts (see SensorContact); newest first.
+    SensorContact? sensors;
+    readonly Stack<SensorContact> sensorPool = new(64);
+    readonly SensorOverlap sensorOverlap = new();
+    readonly BroadphaseDelegate aetherAddPair;
+    readonly Dictionary<Contact, long> contactSeq = new(256);
+    long nextSeq;
+
     internal PhysicsWorld(GameLoop loop)
     {
         Loop = loop;
@@ -71,6 +80,11 @@ public sealed class PhysicsWorld
         pointQuery = PointInside;
         circleQuery = CircleOverlap;
         rayQuery = RayHit;
+        // Every broadphase pair passes here first: trigger pairs become SensorContacts, the rest Aether contacts.
+        var cm = world.ContactManager;
+        aetherAddPair = cm.OnBroadphaseCollision;
+        cm.OnBroadphaseCollision = AddPair;
+        world.Add(new SensorStep(this));
     }
 
     internal GameLoop Loop { get; }
@@ -193,6 +207,7 @@ public sealed class PhysicsWorld
         scratchColliders.AddRange(list);
         for (int i = 0; i < n; i++) Detach(scratchColliders[i]);
         if (teleported == rb.body) teleported = null;
+        DropSensors(rb.body!);
         world.Remove(rb.body!);
         rb.body = null;
         rb.added = false;
@@ -274,7 +289,7 @@ public sealed class PhysicsWorld
         EndPairsOf(c);
         if (c.body != null && c.fixtures != null)
         {
-            foreach (var f in c.fixtures) if (f.Body == c.body) c.body.Remove(f);
+            foreach (var f in c.fixtures) RemoveFixture(c.body, f);
             c.fixtures.Clear();
         }
         if (c.ownBody != null)
@@ -295,9 +310,16 @@ public sealed class PhysicsWorld
     internal void RebuildFixtures(Collider2D c)
     {
         if (c.body == null || c.fixtures == null) return;
-        foreach (var f in c.fixtures) if (f.Body == c.body) c.body.Remove(f);
+        foreach (var f in c.fixtures) RemoveFixture(c.body, f);
         c.fixtures.Clear();
         BuildFixtures(c);
+    }
+
+    void RemoveFixture(Body b, Fixture f)
+    {
+        if (f.Body != b) return;
+        DropSensors(f);
+        b.Remove(f);
     }
 
     void BuildFixtures(Collider2D c)
@@ -441,6 +463,11 @@ public sealed class PhysicsWorld
         b.SetTransformIgnoreContacts(ref pos, rot);
         b.Awake = true;
         for (var e = b.ContactList; e != null; e = e.Next) e.Other.Awake = true;
+        for (var s = sensors; s != null; s = s.Next)
+        {
+            if (s.A.Body == b) s.B.Body.Awake = true;
+            else if (s.B.Body == b) s.A.Body.Awake = true;
+        }
         teleported = b;
     }
 
@@ -508,8 +535,12 @@ public sealed class PhysicsWorld
     {
         stamp++;
         var head = world.ContactList;
+        // Trigger pairs and Aether's contacts in one order, newest first, as they would share Aether's list.
+        var sensor = sensors;
         for (var c = head.Next; c != head; c = c.Next)
         {
+            if (sensor != null && contactSeq.TryGetValue(c, out long seq))
+                for (; sensor != null && sensor.Seq > seq; sensor = sensor.Next) TouchSensor(sensor);
             if (!c.IsTouching || !c.Enabled) continue;
             var fa = c.FixtureA;
             var fb = c.FixtureB;
@@ -535,6 +566,7 @@ public sealed class PhysicsWorld
             pair.ForA.SetPoints(count, p0, p1);
             pair.ForB.SetPoints(count, p0, p1);
         }
+        for (; sensor != null; sensor = sensor.Next) TouchSensor(sensor);
 
         // Aether makes no contacts between two non-dynamic bodies; a kinematic body still enters triggers.
         for (int i = 0; i < bodies.Count; i++)
@@ -577,6 +609,125 @@ public sealed class PhysicsWorld
             if (!p.EnterSent) events.Add(new ContactEvent(p, p.Trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter));
             else if (!p.Trigger) events.Add(new ContactEvent(p, ContactEventKind.CollisionStay));
             p.EnterSent = true;
+        }
+    }
+
+    void TouchSensor(SensorContact s)
+    {
+        if (s.Touching && s.A.Tag is Collider2D ca && s.B.Tag is Collider2D cb) Touch(ca, cb, true);
+    }
+
+    // ---------------------------------------------------------------- trigger pairs
+    // Aether tests a sensor contact with Collision.TestOverlap, which allocates on every call. Trigger pairs are
+    // therefore kept out of Aether and follow its contact rules here: made when the broadphase reports the pair
+    // (same filters), tested at the same moment of the step against the same poses with the same test, left as
+    // they are while neither body is awake, dropped when the fat boxes part or a fixture or body goes.
+
+    void AddPair(int proxyA, int proxyB)
+    {
+        var bp = world.ContactManager.BroadPhase;
+        var pa = bp.GetProxy(proxyA);
+        var pb = bp.GetProxy(proxyB);
+        var fa = pa.Fixture;
+        var fb = pb.Fixture;
+        if (!fa.IsSensor && !fb.IsSensor)
+        {
+            var head = world.ContactList;
+            var first = head.Next;
+            aetherAddPair(proxyA, proxyB);
+            if (head.Next != first) contactSeq[head.Next] = ++nextSeq;
+            return;
+        }
+        var ba = fa.Body;
+        var bb = fb.Body;
+        if (ba == bb) return;
+        int ia = pa.ChildIndex, ib = pb.ChildIndex;
+        for (var s = sensors; s != null; s = s.Next)
+            if (s.A == fa && s.B == fb && s.ChildA == ia && s.ChildB == ib || s.A == fb && s.B == fa && s.ChildA == ib && s.ChildB == ia) return;
+        // A contact made before the fixture became a trigger carries on as Aether's.
+        for (var e = bb.ContactList; e != null; e = e.Next)
+        {
+            if (e.Other != ba) continue;
+            var c = e.Contact;
+            if (c.FixtureA == fa && c.FixtureB == fb && c.ChildIndexA == ia && c.ChildIndexB == ib ||
+                c.FixtureA == fb && c.FixtureB == fa && c.ChildIndexA == ib && c.ChildIndexB == ia) return;
+        }
+        if (!BodiesCollide(ba, bb) || !FixturesCollide(fa, fb)) return;
+        var n = sensorPool.Count > 0 ? sensorPool.Pop() : new SensorContact();
+        // Aether's order of the two sides (by shape type), so the distance test runs exactly as in its contact.
+        ShapeType ta = fa.Shape.ShapeType, tb = fb.Shape.ShapeType;
+        bool keep = (ta >= tb || ta == ShapeType.Edge && tb == ShapeType.Polygon) && !(tb == ShapeType.Edge && ta == ShapeType.Polygon);
+        if (keep) { n.A = fa; n.ChildA = ia; n.B = fb; n.ChildB = ib; }
+        else { n.A = fb; n.ChildA = ib; n.B = fa; n.ChildB = ia; }
+        n.Seq = ++nextSeq;
+        n.Touching = false;
+        n.Prev = null;
+        n.Next = sensors;
+        if (sensors != null) sensors.Prev = n;
+        sensors = n;
+    }
+
+    static bool BodiesCollide(Body a, Body b)
+    {
+        if (a.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) return false;
+        for (var j = b.JointList; j != null; j = j.Next) if (j.Other == a && !j.Joint.CollideConnected) return false;
+        return true;
+    }
+
+    static bool FixturesCollide(Fixture a, Fixture b)
+    {
+        if (a.CollisionGroup != 0 && a.CollisionGroup == b.CollisionGroup) return a.CollisionGroup > 0;
+        return (a.CollidesWith & b.CollisionCategories) != 0 && (b.CollidesWith & a.CollisionCategories) != 0;
+    }
+
+    /// <summary>Called by <see cref="SensorStep"/> where Aether updates its contacts.</summary>
+    internal void UpdateSensors()
+    {
+        var bp = world.ContactManager.BroadPhase;
+        SensorContact? next;
+        for (var s = sensors; s != null; s = next)
+        {
+            next = s.Next;
+            var ba = s.A.Body;
+            var bb = s.B.Body;
+            if (!ba.Enabled || !bb.Enabled) continue;
+            if (!BodiesCollide(ba, bb) || !FixturesCollide(s.A, s.B)) { RemoveSensor(s); continue; }
+            bool activeA = ba.Awake && ba.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static;
+            bool activeB = bb.Awake && bb.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static;
+            if (!activeA && !activeB) continue;
+            if (!bp.TestOverlap(s.A.Proxies[s.ChildA].ProxyId, s.B.Proxies[s.ChildB].ProxyId)) { RemoveSensor(s); continue; }
+            s.Touching = sensorOverlap.Test(s.A, s.ChildA, s.B, s.ChildB);
+        }
+    }
+
+    void RemoveSensor(SensorContact s)
+    {
+        if (s.Prev != null) s.Prev.Next = s.Next; else sensors = s.Next;
+        if (s.Next != null) s.Next.Prev = s.Prev;
+        s.Prev = s.Next = null;
+        s.A = s.B = null!;
+        sensorPool.Push(s);
+    }
+
+    /// <summary>The fixture leaves its body: its trigger pairs go, as Aether's contacts would.</summary>
+    void DropSensors(Fixture f)
+    {
+        SensorContact? next;
+        for (var s = sensors; s != null; s = next)
+        {
+            next = s.Next;
+            if (s.A == f || s.B == f) RemoveSensor(s);
+        }
+    }
+
+    /// <summary>The body leaves the world, is switched off or changes type: its trigger pairs go.</summary>
+    internal void DropSensors(Body b)
+    {
+        SensorContact? next;
+        for (var s = sensors; s != null; s = next)
+        {
+            next = s.Next;
+            if (s.A.Body == b || s.B.Body == b) RemoveSensor(s);
         }
     }
 

@@ -40,6 +40,8 @@ public sealed class Rigidbody2D : Component
             if (bodyType == value) return;
             bodyType = value;
             if (body == null) return;
+            // Aether drops every contact of a body that changes type; the trigger pairs go with them.
+            world!.DropSensors(body);
             body.BodyType = ToAether(value);
             body.IgnoreGravity = true;
             if (value == RigidbodyType2D.Dynamic) ApplyMass();
@@ -164,7 +166,9 @@ public sealed class Rigidbody2D : Component
         {
             if (simulated == value) return;
             simulated = value;
-            if (body != null) body.Enabled = value;
+            if (body == null) return;
+            if (!value) world!.DropSensors(body);
+            body.Enabled = value;
         }
     }
 

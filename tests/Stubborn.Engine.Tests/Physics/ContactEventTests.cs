@@ -145,6 +145,30 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void Switching_a_collider_between_trigger_and_solid_swaps_the_contact_in_the_next_step()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Box("Zone", 0, 0, trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var hero = s.Box("Hero", 0, 0.5f, 0.5f, 0.5f, RigidbodyType2D.Dynamic);
+        hero.GetComponent<Rigidbody2D>()!.GravityScale = 0f;
+        var collider = zone.GetComponent<BoxCollider2D>()!;
+
+        s.Step(1);
+        Assert.Equal(new[] { "enter Hero" }, log.Lines);
+        collider.IsTrigger = false;
+        s.Step(1);
+        Assert.Equal(new[] { "enter Hero", "start Hero", "exit Hero" }, log.Lines);
+        collider.IsTrigger = true;
+        s.Step(1);
+        Assert.Equal(new[] { "enter Hero", "start Hero", "exit Hero", "enter Hero", "end Hero" }, log.Lines);
+        hero.GetComponent<Rigidbody2D>()!.Position = new Vector2(5, 0);
+        s.Step(2);
+        Assert.Equal("exit Hero", log.Lines[^1]);
+        Assert.Equal(6, log.Lines.Count);
+    }
+
+    [Fact]
     public void Two_static_colliders_never_report()
     {
         var s = new PhysicsScene();
