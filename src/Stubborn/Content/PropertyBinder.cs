@@ -66,6 +66,8 @@ public static class PropertyBinder
         return null;
     }
 
+    static bool IsPoint(Type t) => t == typeof(Vector2) || t == typeof(Vector3);
+
     static bool IsCollection(Type t) => t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
     static Type ElementType(Type t) => t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0];
 
@@ -74,8 +76,7 @@ public static class PropertyBinder
         || t.IsInterface;
 
     /// <summary>The type a property must have for a target (the element type for numbered ones).</summary>
-    public static Type ValueType(Target t) => t.Index >= 0 || (IsCollection(t.Field.FieldType) && t.Index >= 0)
-        ? ElementType(t.Field.FieldType) : t.Field.FieldType;
+    public static Type ValueType(Target t) => t.Index >= 0 ? ElementType(t.Field.FieldType) : t.Field.FieldType;
 
     /// <summary>Sets a plain value; object references are returned for later.</summary>
     public static PendingReference? Apply(Target target, TiledProperty p, string where)
@@ -84,7 +85,7 @@ public static class PropertyBinder
         if (p.Type == "object")
         {
             int id = (int)p.Value;
-            bool pointsField = type == typeof(Vector2) || type == typeof(Vector3) || (IsCollection(type) && ElementType(type) is var e && (e == typeof(Vector2) || e == typeof(Vector3)));
+            bool pointsField = IsPoint(type) || (IsCollection(type) && IsPoint(ElementType(type)));
             if (!IsReferenceType(type) && !pointsField && !(IsCollection(type) && IsReferenceType(ElementType(type))))
                 throw new LevelFileException($"{where}: is an object reference, but {target.Field.Name} holds {Describe(type)}");
             return id == 0 ? null : new PendingReference(target, id, where);
