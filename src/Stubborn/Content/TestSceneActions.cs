@@ -9,7 +9,7 @@ public sealed class TestSceneActions : Behaviour
     public void Clicked(string name)
     {
         Log.Info($"TEST CLICK: {name}");
-        // TODO: play a tone through the audio seam once the mixer lands (GameLoop.Current.Audio).
+        Stubborn.Audio.AudioManager.Instance?.PlaySound("UI");
     }
 
     public void UnlockWelcome() => Stubborn.Services.Achievements.Report(Stubborn.Services.GPGSIds.achievement_welcome);
