@@ -23,6 +23,8 @@ public static class LevelBench
         string data = Directory.CreateTempSubdirectory("stubborn-levelbench").FullName;
         GamePrefabs.RegisterAll();
         Stubborn.Content.Prefabs.Backdrop.Load(content);
+        if (args.Length > 0 && args[0] == "--soak") return Soak(content, data, args[1..]);
+        if (args.Length > 0 && args[0] == "--setup") return SetUpParts(content, data);
 
         Console.WriteLine("parse + check, per map (mean of 50, after 5 warm-up):");
         var maps = SceneList.Read(content).Where(e => e.Map != null).ToList();
@@ -100,6 +102,90 @@ public static class LevelBench
             Console.WriteLine($"  {level,-8} {run.Frames,5} frames: {all * 1000:0.0} ms with set-up, {steps * 1000:0.0} ms stepping ({run.Frames / 60.0 / steps:0}× real time); {run}");
         }
         Console.WriteLine($"  all: {totalFrames / 60.0 / totalSeconds:0}× real time with set-up, {totalFrames / 60.0 / stepSeconds:0}× stepping only");
+        Directory.Delete(data, true);
+        return 0;
+    }
+
+    /// <summary>
+    /// "levels --soak [SECONDS] [LEVEL]": a long run for a profiler to attach to: with a level, the hero standing in
+    /// it; without, the solution replays over and over (stepping only).
+    /// </summary>
+    static int Soak(string content, string data, string[] args)
+    {
+        double seconds = args.Length > 0 ? double.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 10;
+        string? level = args.Length > 1 ? args[1] : null;
+        var sw = Stopwatch.StartNew();
+        long frames = 0;
+        double stepping = 0;
+        if (level != null)
+        {
+            var loop = new GameLoop();
+            GameSetup.Install(loop, content, data);
+            loop.Scenes.LoadNow(level);
+            var runner = new HeadlessRunner(loop);
+            int reloads = args.Length > 2 ? int.Parse(args[2]) : 0;
+            for (int i = 0; i < reloads; i++) { runner.Step(10); loop.Scenes.Load(loop.Scenes.ActiveBuildIndex); runner.Step(); }
+            runner.Step(600);
+            sw.Restart();
+            while (sw.Elapsed.TotalSeconds < seconds) { runner.Step(600); frames += 600; }
+        }
+        else
+        {
+            var files = Directory.GetFiles(Path.Combine(content, "replays"), "*.txt").Order(StringComparer.Ordinal).ToArray();
+            var scripts = files.Select(ScriptedInput.Load).ToArray();
+            var lengths = new int[files.Length];
+            for (int i = 0; i < files.Length; i++)
+            {
+                lengths[i] = ReplayRun.Play(content, data, Path.GetFileNameWithoutExtension(files[i]), scripts[i]).Frames;
+                scripts[i].Rewind();
+            }
+            sw.Restart();
+            while (sw.Elapsed.TotalSeconds < seconds)
+            {
+                for (int i = 0; i < files.Length; i++)
+                {
+                    var loop = new GameLoop();
+                    GameSetup.Install(loop, content, data);
+                    loop.Scenes.LoadNow(Path.GetFileNameWithoutExtension(files[i]));
+                    var runner = new HeadlessRunner(loop);
+                    scripts[i].Rewind();
+                    runner.UseScript(scripts[i]);
+                    long t0 = Stopwatch.GetTimestamp();
+                    runner.Step(lengths[i]);
+                    stepping += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+                    frames += lengths[i];
+                }
+            }
+        }
+        Console.WriteLine($"soak: {frames} frames in {sw.Elapsed.TotalSeconds:0.0} s, {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.00} µs/frame" +
+            (stepping > 0 ? $", stepping alone {stepping * 1e6 / frames:0.00} µs/frame ({frames / 60.0 / stepping:0}× real time)" : ""));
+        Directory.Delete(data, true);
+        return 0;
+    }
+
+    /// <summary>"levels --setup": where the set-up of a replay goes, part by part (mean of 200 after 50 warm-up).</summary>
+    static int SetUpParts(string content, string data)
+    {
+        string[] names = ["loop", "backdrop", "scenes", "persistent", "audio", "load", "first frame"];
+        var sums = new double[names.Length];
+        const int warm = 50, runs = 200;
+        for (int r = 0; r < warm + runs; r++)
+        {
+            string level = $"Level{r % 5 + 1}";
+            long t = Stopwatch.GetTimestamp();
+            int k = 0;
+            void Lap() { if (r >= warm) sums[k] += Stopwatch.GetElapsedTime(t).TotalMilliseconds; k++; t = Stopwatch.GetTimestamp(); }
+            var loop = new GameLoop(); Lap();
+            loop.DataPath = data;
+            Stubborn.Content.Prefabs.Backdrop.Load(content); Lap();
+            GameScenes.Register(loop.Scenes.Registry, content); Lap();
+            PersistentObjects.Ensure(loop, content); Lap();
+            Stubborn.Audio.AudioSetup.Ensure(loop, content); Lap();
+            loop.Scenes.LoadNow(level); Lap();
+            new HeadlessRunner(loop).Step(); Lap();
+        }
+        for (int i = 0; i < names.Length; i++) Console.WriteLine($"  {names[i],-12} {sums[i] / runs:0.000} ms");
+        Console.WriteLine($"  {"all",-12} {sums.Sum() / runs:0.000} ms");
         Directory.Delete(data, true);
         return 0;
     }

@@ -50,7 +50,7 @@ public sealed class AudioContent
 
     /// <summary>A new streaming clip of a track: each voice that may play it at the same time needs its own.</summary>
     public AudioClip OpenTrack(string id) =>
-        new(id, new MusicStreamSource(Library.OpenTrack(id)), AudioMixer.SampleRate);
+        new(id, new MusicStreamSource(Library.Tracks[id], SynthLibrary.SampleRate), AudioMixer.SampleRate);
 
     public AudioClip? OpenMenuTrack() => Library.MenuTrack is { } id ? OpenTrack(id) : null;
     public AudioClip[] OpenOst() => Library.Ost.Select(OpenTrack).ToArray();

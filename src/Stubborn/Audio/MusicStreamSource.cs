@@ -9,13 +9,28 @@ namespace Stubborn.Audio;
 /// </summary>
 public sealed class MusicStreamSource : ISampleStream
 {
-    readonly MusicStream music;
+    MusicStream? music;
+    readonly Score? score;
+    readonly int sampleRate;
 
     public MusicStreamSource(MusicStream music) => this.music = music;
 
-    public MusicStream Music => music;
+    /// <summary>
+    /// The stream is made when first read: every loop opens all the tracks, most of which never play, and a fresh
+    /// stream (voices, echo lines) is most of a headless loop's set-up.
+    /// </summary>
+    public MusicStreamSource(Score score, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(score);
+        this.score = score;
+        this.sampleRate = sampleRate;
+    }
+
+    public MusicStream Music => music ??= new MusicStream(score!, sampleRate);
     public int Channels => MusicStream.Channels;
-    public bool IsFinished => music.IsFinished;
-    public int Read(Span<float> dst) => music.Read(dst);
-    public void Reset() => music.Reset();
+    // As a fresh stream would say: a score without patterns has nothing to play.
+    public bool IsFinished => music?.IsFinished ?? score!.Order.Length == 0;
+    public int Read(Span<float> dst) => Music.Read(dst);
+    // A stream not made yet is at its start already.
+    public void Reset() => music?.Reset();
 }

@@ -15,6 +15,7 @@ public static class TiledReader
     public const uint FlipMask = 0xF0000000;
 
     static readonly Dictionary<string, TiledTileset> TilesetCache = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, (string Text, TiledMap Map)> MapCache = new(StringComparer.Ordinal);
 
     public static TiledMap Load(string path)
     {
@@ -24,7 +25,16 @@ public static class TiledReader
         {
             throw new LevelFileException($"{Path.GetFileName(path)}: cannot be read ({e.Message})", e);
         }
-        return Parse(text, path);
+        // Every new loop describes its scenes afresh; the parse is most of that, the read is cheap. A map is kept
+        // while its file says the same (an edited file parses again); nothing changes a parsed map.
+        // Keyed by the path as given: the map carries it in its messages.
+        lock (MapCache)
+        {
+            if (MapCache.TryGetValue(path, out var hit) && hit.Text == text) return hit.Map;
+        }
+        var map = Parse(text, path);
+        lock (MapCache) MapCache[path] = (text, map);
+        return map;
     }
 
     public static TiledMap Parse(string json, string path, Func<string, string>? readTileset = null)
