@@ -1,4 +1,3 @@
-using Stubborn.Audio;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Objects;
 using Stubborn.Engine.Physics;
@@ -24,10 +23,8 @@ public sealed class Collectable : Behaviour
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!other.Object.CompareTag("Player")) return;
-        Object.SetActive(false);
         pickUp = true;
-        player?.VibrationLow();
-        AudioManager.Instance?.PlaySound("Bramblet");
+        Pickup.Taken(Object, player);
     }
 
     public void PickUp()

@@ -1,4 +1,3 @@
-using Stubborn.Audio;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Objects;
 using Stubborn.Engine.Physics;
@@ -14,8 +13,7 @@ public sealed class PickUpCollectable : Behaviour
     public int collectableIndex;
     public PlayerController? player;
 
-    internal static bool IsSaved(int index) =>
-        SaveLoadManager.Instance is { } s && index >= 0 && index < s.pickUpCollectable.Length && s.pickUpCollectable[index];
+    internal static bool IsSaved(int index) => SaveLoadManager.Instance is { } s && Pickup.IsSet(s.pickUpCollectable, index);
 
     protected override void Start()
     {
@@ -26,9 +24,7 @@ public sealed class PickUpCollectable : Behaviour
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!other.Object.CompareTag("Player")) return;
-        Object.SetActive(false);
-        player?.VibrationLow();
-        AudioManager.Instance?.PlaySound("Bramblet");
+        Pickup.Taken(Object, player);
         var s = SaveLoadManager.Instance;
         if (s == null || collectableIndex < 0 || collectableIndex >= s.pickUpCollectable.Length) return;
         s.pickUpCollectable[collectableIndex] = true;

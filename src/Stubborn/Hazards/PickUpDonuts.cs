@@ -1,4 +1,3 @@
-using Stubborn.Audio;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Objects;
 using Stubborn.Engine.Physics;
@@ -20,17 +19,15 @@ public sealed class PickUpDonuts : Behaviour
         if (Saved) Object.SetActive(false);
     }
 
-    bool Saved => SaveLoadManager.Instance is { } s && donutsIndex >= 0 && donutsIndex < s.pickUpDonuts.Length && s.pickUpDonuts[donutsIndex];
+    bool Saved => SaveLoadManager.Instance is { } s && Pickup.IsSet(s.pickUpDonuts, donutsIndex);
 
     protected override void Start() => player = Object.Loop!.FindObjectOfType<PlayerController>();
 
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!other.Object.CompareTag("Player")) return;
-        Object.SetActive(false);
         pickUp = true;
-        player?.VibrationLow();
-        AudioManager.Instance?.PlaySound("Bramblet");
+        Pickup.Taken(Object, player);
     }
 
     public void PickUp()
