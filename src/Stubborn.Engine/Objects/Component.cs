@@ -19,6 +19,12 @@ public abstract class Component
     public bool CompareTag(string tag) => owner != null && owner.Tag == tag;
     public bool IsDestroyed => destroyed;
 
+    /// <summary>
+    /// Not destroyed, and in the loop the game is running now: what a survive-loads singleton checks, so a manager
+    /// left behind by an ended loop (a finished test, a tool run) no longer counts.
+    /// </summary>
+    public bool IsLive => !destroyed && owner?.Loop is { } l && l == GameLoop.Current;
+
     /// <summary>Switching off calls OnDisable at once and stops the frame and physics hooks.</summary>
     public bool Enabled
     {

@@ -27,15 +27,12 @@ public sealed class AudioManager : Behaviour
     public int i;
 
     /// <summary>The live manager of the running game, or null.</summary>
-    public static AudioManager? Instance => Alive(instance) ? instance : null;
+    public static AudioManager? Instance => instance is { IsLive: true } ? instance : null;
 
-    // A manager left behind by an ended loop (or destroyed) no longer counts.
-    static bool Alive(AudioManager? m) =>
-        m != null && !m.IsDestroyed && m.Object.Loop is { } l && l == GameLoop.Current;
 
     protected override void Awake()
     {
-        if (Alive(instance) && instance != this)
+        if (instance is { IsLive: true } && instance != this)
         {
             duplicate = true;
             Object.Loop!.Destroy(Object);

@@ -23,14 +23,12 @@ public sealed class MusicBg : Behaviour
 
     AudioSource? voice;
 
-    public static MusicBg? Instance => Alive(instance) ? instance : null;
+    public static MusicBg? Instance => instance is { IsLive: true } ? instance : null;
 
-    static bool Alive(MusicBg? m) =>
-        m != null && !m.IsDestroyed && m.Object.Loop is { } l && l == GameLoop.Current;
 
     protected override void Awake()
     {
-        if (Alive(instance) && instance != this)
+        if (instance is { IsLive: true } && instance != this)
         {
             duplicate = true;
             Object.Loop!.Destroy(Object);

@@ -29,9 +29,8 @@ public sealed class SaveLoadManager : Behaviour
     static SaveLoadManager? instance;
 
     /// <summary>The live manager of the running loop, or null before the first one was created.</summary>
-    public static SaveLoadManager? Instance => Alive(instance) ? instance : null;
+    public static SaveLoadManager? Instance => instance is { IsLive: true } ? instance : null;
 
-    static bool Alive(SaveLoadManager? m) => m is { IsDestroyed: false } && m.Object.Loop is { } l && l == GameLoop.Current;
 
     /// <summary>The save file's path, or null when the loop has no data directory (progress in memory only).</summary>
     public string? FilePath => Object.Loop?.DataPath is { } dir ? PlayerDataFile.PathIn(dir) : null;
