@@ -16,12 +16,12 @@ namespace Stubborn.Player;
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
+    public const string RestartAction = "Restart";
+
     public PlayerController? player;
     public CameraShaker? cameraShaker;
     public SceneObject? deathParticle;
     public float respawnDelay;
-
-    public const string RestartAction = "Restart";
 
     /// <summary>A death sequence is under way in this level load (survives the reload; the next manager clears it).</summary>
     public static bool death;
