@@ -113,6 +113,8 @@ public static class LevelBuilder
         }
 
         foreach (var (id, obj) in byId) CheckEntries(file, id, obj);
+        // what the player reads while playing: the deaths, the keys taken, the level's title on entry
+        roots.Add(UI.LevelHud.Build());
         Validate(file, roots);
         return new Result(roots, byId, props);
     }
