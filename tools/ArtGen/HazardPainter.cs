@@ -78,8 +78,8 @@ public static class HazardPainter
         {
             int cx = 2 + s * 4;
             for (int dy = 0; dy < 3; dy++) { c[cx - 1, y + dy] = Ink; c[cx, y + dy] = Ink; c[cx + 1, y + dy] = Ink; }
-            c[cx, y + 1] = HazardPale;
-            c[cx, y + 2] = Hazard;
+            c[cx, y + 1] = White;
+            c[cx, y + 2] = HazardPale;
         }
     }
 
@@ -89,13 +89,13 @@ public static class HazardPainter
     /// </summary>
     public static Canvas SpikeSlots()
     {
-        var c = new Canvas(16, 7);
+        var c = new Canvas(16, 8);
         for (int x = 0; x < 16; x++)
         {
             c[x, 0] = SteelLight;
             for (int y = 1; y < 4; y++) c[x, y] = Steel;
-            for (int y = 4; y < 6; y++) c[x, y] = (x + y) / 2 % 2 == 0 ? Hazard : Ink;
-            c[x, 6] = Ink;
+            for (int y = 4; y < 7; y++) c[x, y] = (x + y) / 2 % 2 == 0 ? HazardHot : Ink;
+            c[x, 7] = Ink;
         }
         Slots(c, 0);
         return c;
