@@ -14,6 +14,10 @@ switch (command)
         return SolveTool.Run(args[1..]);
     case "play":
         return PlayTool.Run(args[1..]);
+    case "mindless":
+        return MindlessTool.Run(args[1..]);
+    case "difficulty":
+        return DifficultyTool.Run(args[1..]);
     case "physics":
         PhysicsBench.Run();
         return 0;
@@ -26,6 +30,6 @@ switch (command)
     case "audio-demo":
         return AudioDemo.Run(args[1..]);
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | levels | play SCENE SCRIPT | solve SCENE OUT");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | levels | play SCENE SCRIPT | solve SCENE OUT | mindless [LEVEL…] | difficulty [LEVEL…]");
         return command.Length == 0 ? 0 : 2;
 }

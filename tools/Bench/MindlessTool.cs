@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Globalization;
+using Stubborn.Engine.Input;
+
+namespace Bench;
+
+/// <summary>
+/// "bench mindless [Level…] [--jobs N] [--max-frames F]": plays each level (by default every level from Level2 on)
+/// with inputs that need no reading of the level, and reports any that reach the exit:
+/// - a direction held, right or left, with jump never pressed or held throughout;
+/// - right or left held with jump pressed every P frames for P = 2…90, held for 1, 4, 8, 14, 24 or 40 frames or all but
+///   the last frame of the period, the first press on each frame 0…P−1 of the period;
+/// - <see cref="RandomTries"/> seeded random mashes: direction (mostly right) changing every 20–120 frames, jump
+///   held 1–30 frames then released 1–45, independently.
+/// A try ends at the first death (the reload would start the same input from another moment, which is another
+/// try), after <see cref="LevelTrials.StuckFrames"/> frames without reaching a new place, when the hero has left
+/// the map, or at the frame limit (60 s).
+/// Exit code 1 when a level falls to any of them.
+/// </summary>
+public static class MindlessTool
+{
+    public const int MinPeriod = 2, MaxPeriod = 90, RandomTries = 300;
+    static readonly int[] Holds = { 1, 4, 8, 14, 24, 40 };
+
+    public sealed record Try(string Description, LevelTrials.InputWriter Input);
+
+    const string Axis = "Move Horizontal", Jump = "Jump";
+
+    public static IEnumerable<Try> Inputs(int maxFrames)
+    {
+        foreach (var (dir, name) in new[] { (1f, "right"), (-1f, "left") })
+        {
+            yield return new Try($"{name} held, no jump", (_, i) => i.SetAxis(Axis, dir));
+            yield return new Try($"{name} held, jump held", (_, i) => { i.SetAxis(Axis, dir); i.SetButton(Jump, true); });
+        }
+        foreach (var (dir, name) in new[] { (1f, "right"), (-1f, "left") })
+            for (int period = MinPeriod; period <= MaxPeriod; period++)
+            {
+                int p = period;
+                foreach (int hold in Holds.Append(p - 1).Where(h => h < p).Distinct())
+                {
+                    int h = hold;
+                    for (int phase = 0; phase < p; phase++)
+                    {
+                        int ph = phase;
+                        yield return new Try($"{name} held, jump pressed every {p} frames for {h}, first at frame {ph}",
+                            (f, i) =>
+                            {
+                                i.SetAxis(Axis, dir);
+                                if (f >= ph && (f - ph) % p < h) i.SetButton(Jump, true);
+                            });
+                    }
+                }
+            }
+        for (int seed = 1; seed <= RandomTries; seed++)
+        {
+            var (dirs, jumps) = Mash(seed, maxFrames);
+            yield return new Try($"random mash, seed {seed}", (f, i) =>
+            {
+                if (f >= dirs.Length) return;
+                i.SetAxis(Axis, dirs[f]);
+                if (jumps[f]) i.SetButton(Jump, true);
+            });
+        }
+    }
+
+    static (float[] Dirs, bool[] Jumps) Mash(int seed, int frames)
+    {
+        var random = new Random(seed);
+        var dirs = new float[frames];
+        var jumps = new bool[frames];
+        for (int f = 0; f < frames;)
+        {
+            int r = random.Next(10);
+            float d = r < 6 ? 1f : r < 8 ? 0f : -1f;
+            int n = random.Next(20, 121);
+            for (int k = 0; k < n && f < frames; k++) dirs[f++] = d;
+        }
+        for (int f = 0; f < frames;)
+        {
+            int on = random.Next(1, 31), off = random.Next(1, 46);
+            for (int k = 0; k < on && f < frames; k++) jumps[f++] = true;
+            f += off;
+        }
+        return (dirs, jumps);
+    }
+
+    public static int Run(string[] argv)
+    {
+        var args = argv.ToList();
+        var part = Parts.Take(args);
+        int jobs = Parts.TakeJobs(args);
+        int maxFrames = 3600;
+        int mf = args.IndexOf("--max-frames");
+        if (mf >= 0) { maxFrames = int.Parse(args[mf + 1], CultureInfo.InvariantCulture); args.RemoveRange(mf, 2); }
+        string content = SynthBench.FindContent();
+        var levels = args.Count > 0 ? args : LevelTrials.Levels(content, from: 2);
+
+        if (argv.Contains("--part")) { Work(content, levels, maxFrames, part, Console.WriteLine); return 0; }
+        var sw = Stopwatch.StartNew();
+        var lines = new List<string>();
+        if (jobs > 1) lines = Parts.RunAll("mindless", levels.Append("--max-frames").Append(maxFrames.ToString(CultureInfo.InvariantCulture)), jobs);
+        else Work(content, levels, maxFrames, Parts.Part.Whole, lines.Add);
+        bool fell = Summarize(levels, lines);
+        Console.WriteLine($"({sw.Elapsed.TotalSeconds:0.0} s, {jobs} process(es))");
+        return fell ? 1 : 0;
+    }
+
+    static void Work(string content, List<string> levels, int maxFrames, Parts.Part part, Action<string> emit)
+    {
+        var inputs = Inputs(maxFrames).ToList();
+        int item = 0;
+        foreach (var level in levels)
+        {
+            var trials = new LevelTrials(content, level);
+            int tried = 0;
+            long frames = 0;
+            var ends = new int[Enum.GetValues<LevelTrials.End>().Length];
+            for (int i = 0; i < inputs.Count; i++, item++)
+            {
+                if (!part.Owns(item)) continue;
+                var o = trials.Play(inputs[i].Input, maxFrames);
+                tried++;
+                frames += o.Frames;
+                ends[(int)o.End]++;
+                if (o.Won) emit($"win\t{level}\t{i}\t{o.Frames}\t{inputs[i].Description}");
+            }
+            emit($"tried\t{level}\t{tried}\t{frames}\t{string.Join(",", ends)}");
+        }
+    }
+
+    /// <summary>Prints a line per level and the inputs that beat it; true when any level fell.</summary>
+    static bool Summarize(List<string> levels, List<string> lines)
+    {
+        var rows = lines.Select(l => l.Split('\t')).ToList();
+        bool fell = false;
+        Console.WriteLine($"{"level",-8} {"tries",7} {"frames",10} {"died",7} {"stuck",7} {"off map",7} {"limit",6} {"won",5}");
+        foreach (var level in levels)
+        {
+            var tried = rows.Where(r => r[0] == "tried" && r[1] == level).ToList();
+            var wins = rows.Where(r => r[0] == "win" && r[1] == level).OrderBy(r => int.Parse(r[2])).ToList();
+            int Sum(int col) => tried.Sum(r => int.Parse(r[col]));
+            int End(LevelTrials.End e) => tried.Sum(r => int.Parse(r[4].Split(',')[(int)e]));
+            Console.WriteLine($"{level,-8} {Sum(2),7} {tried.Sum(r => long.Parse(r[3])),10} {End(LevelTrials.End.Died),7} {End(LevelTrials.End.Stuck),7} {End(LevelTrials.End.LeftMap),7} " +
+                $"{End(LevelTrials.End.OutOfFrames),6} {wins.Count,5}");
+            foreach (var w in wins.Take(5)) Console.WriteLine($"  FALLS to: {w[4]} (exit at frame {w[3]})");
+            if (wins.Count > 5) Console.WriteLine($"  … and {wins.Count - 5} more");
+            fell |= wins.Count > 0;
+        }
+        return fell;
+    }
+}
