@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Stubborn.Engine.Input;
 
 namespace Bench;
@@ -51,26 +49,7 @@ public static class DifficultyTool
 
     public readonly record struct Edge(int Frame, bool IsJump, string Kind);
 
-    public static int Run(string[] argv)
-    {
-        var args = argv.ToList();
-        var part = Parts.Take(args);
-        int jobs = Parts.TakeJobs(args);
-        int shift = 30;
-        int s = args.IndexOf("--shift");
-        if (s >= 0) { shift = int.Parse(args[s + 1], CultureInfo.InvariantCulture); args.RemoveRange(s, 2); }
-        string content = SynthBench.FindContent();
-        var levels = args.Count > 0 ? args : LevelTrials.Levels(content, from: 1);
-
-        if (argv.Contains("--part")) { Work(content, levels, shift, part, Console.WriteLine); return 0; }
-        var sw = Stopwatch.StartNew();
-        var lines = new List<string>();
-        if (jobs > 1) lines = Parts.RunAll("difficulty", levels.Append("--shift").Append(shift.ToString(CultureInfo.InvariantCulture)), jobs);
-        else Work(content, levels, shift, Parts.Part.Whole, lines.Add);
-        bool ok = Print(levels, lines, shift);
-        Console.WriteLine($"({sw.Elapsed.TotalSeconds:0.0} s, {jobs} process(es))");
-        return ok ? 0 : 1;
-    }
+    public static int Run(string[] argv) => Parts.Main("difficulty", argv, "--shift", 30, firstLevel: 1, Work, Print);
 
     static void Work(string content, List<string> levels, int shift, Parts.Part part, Action<string> emit)
     {

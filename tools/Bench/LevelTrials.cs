@@ -42,11 +42,19 @@ public sealed class LevelTrials
     /// <summary>Grid the stuck test counts places on, in units (the hero is 0.7 wide).</summary>
     const float Cell = 0.5f;
 
-    readonly GameLoop loop;
-    readonly HeadlessRunner runner;
+    readonly string content;
+    GameLoop loop = null!;
+    HeadlessRunner runner = null!;
     readonly FrameSource source = new();
     readonly Vector2 mapMin, mapMax;
-    bool progressChanged;
+    bool progressChanged, used;
+
+    /// <summary>
+    /// A new loop for every try, as a fresh start of the game (and as the replay checks run): the outcome then
+    /// depends on the input alone. A reused loop is faster but carries the physics world from try to try, and a
+    /// try that wins by a hair may then lose (or the other way round).
+    /// </summary>
+    public bool FreshLoop { get; set; } = true;
 
     public string Scene { get; }
 
@@ -57,13 +65,8 @@ public sealed class LevelTrials
     {
         Log.ToConsole = false;
         Scene = scene;
-        loop = new GameLoop();
-        // no data folder: progress lives in memory only, so thousands of deaths write nothing
-        GameSetup.Install(loop, contentDirectory, null);
-        runner = new HeadlessRunner(loop);
-        loop.Input.AddSource(source);
-        loop.Scenes.LoadNow(scene);
-        if (loop.Scenes.ActiveName != scene) throw new InvalidOperationException($"scene \"{scene}\" did not load");
+        content = contentDirectory;
+        NewLoop();
         var entry = Stubborn.Content.SceneList.Read(contentDirectory).First(e => e.Name == scene);
         if (entry.Map == null) throw new InvalidOperationException($"scene \"{scene}\" is not a map");
         var map = Stubborn.Content.Tiled.TiledReader.Load(Path.Combine(contentDirectory, entry.Map));
@@ -73,19 +76,35 @@ public sealed class LevelTrials
         mapMax = size + new Vector2(OffMap, 2 * OffMap);
     }
 
+    void NewLoop()
+    {
+        loop = new GameLoop();
+        // no data folder: progress lives in memory only, so thousands of deaths write nothing
+        GameSetup.Install(loop, content, null);
+        runner = new HeadlessRunner(loop);
+        loop.Input.AddSource(source);
+        loop.Scenes.LoadNow(Scene);
+        if (loop.Scenes.ActiveName != Scene) throw new InvalidOperationException($"scene \"{Scene}\" did not load");
+    }
+
     /// <summary>How far outside the map a hero counts as gone, in units.</summary>
     const float OffMap = 4f;
 
     /// <param name="observe">called after every frame with the hero's state (for traces)</param>
     public Outcome Play(InputWriter input, int maxFrames, Action<int, Sample>? observe = null)
     {
+        if (FreshLoop && used) NewLoop();
         var save = SaveLoadManager.Instance;
-        if (progressChanged) { save?.ResetSaveData(); progressChanged = false; }
-        // one frame with nothing held, so a button held at the end of the last try is pressed anew in this one
-        source.Writer = null;
-        runner.Step();
-        loop.Time.TimeScale = 1f;
-        loop.Scenes.LoadNow(Scene);
+        if (!FreshLoop)
+        {
+            if (progressChanged) { save?.ResetSaveData(); progressChanged = false; }
+            // one frame with nothing held, so a button held at the end of the last try is pressed anew in this one
+            source.Writer = null;
+            runner.Step();
+            loop.Time.TimeScale = 1f;
+            loop.Scenes.LoadNow(Scene);
+        }
+        used = true;
         source.Writer = input;
         source.Frame = 0;
         var hero = loop.FindObjectOfType<PlayerController>();

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Stubborn.Engine.Input;
 
 namespace Bench;
@@ -85,49 +83,53 @@ public static class MindlessTool
         return (dirs, jumps);
     }
 
-    public static int Run(string[] argv)
-    {
-        var args = argv.ToList();
-        var part = Parts.Take(args);
-        int jobs = Parts.TakeJobs(args);
-        int maxFrames = 3600;
-        int mf = args.IndexOf("--max-frames");
-        if (mf >= 0) { maxFrames = int.Parse(args[mf + 1], CultureInfo.InvariantCulture); args.RemoveRange(mf, 2); }
-        string content = SynthBench.FindContent();
-        var levels = args.Count > 0 ? args : LevelTrials.Levels(content, from: 2);
+    public static int Run(string[] argv) =>
+        Parts.Main("mindless", argv, "--max-frames", 3600, firstLevel: 2, Work, (levels, lines, _) => !Summarize(levels, lines));
 
-        if (argv.Contains("--part")) { Work(content, levels, maxFrames, part, Console.WriteLine); return 0; }
-        var sw = Stopwatch.StartNew();
-        var lines = new List<string>();
-        if (jobs > 1) lines = Parts.RunAll("mindless", levels.Append("--max-frames").Append(maxFrames.ToString(CultureInfo.InvariantCulture)), jobs);
-        else Work(content, levels, maxFrames, Parts.Part.Whole, lines.Add);
-        bool fell = Summarize(levels, lines);
-        Console.WriteLine($"({sw.Elapsed.TotalSeconds:0.0} s, {jobs} process(es))");
-        return fell ? 1 : 0;
-    }
+    /// <summary>
+    /// Tries run in this many fixed shards, each on its own loop reused from try to try (a new loop per try would
+    /// double the time). The physics world carries a little from one load to the next, so a try that wins or loses
+    /// by a hair can depend on the tries before it; fixed shards keep the result the same however many processes
+    /// share the work. A win is played again from a fresh start to tell which kind it is.
+    /// </summary>
+    const int Shards = 16;
 
     static void Work(string content, List<string> levels, int maxFrames, Parts.Part part, Action<string> emit)
     {
         var inputs = Inputs(maxFrames).ToList();
-        int item = 0;
+        int shard = 0;
         foreach (var level in levels)
-        {
-            var trials = new LevelTrials(content, level);
-            int tried = 0;
-            long frames = 0;
-            var ends = new int[Enum.GetValues<LevelTrials.End>().Length];
-            for (int i = 0; i < inputs.Count; i++, item++)
+            for (int s = 0; s < Shards; s++, shard++)
             {
-                if (!part.Owns(item)) continue;
-                var o = trials.Play(inputs[i].Input, maxFrames);
-                tried++;
-                frames += o.Frames;
-                ends[(int)o.End]++;
-                if (o.Won) emit($"win\t{level}\t{i}\t{o.Frames}\t{inputs[i].Description}");
+                if (!part.Owns(shard)) continue;
+                var trials = new LevelTrials(content, level) { FreshLoop = false };
+                int tried = 0;
+                long frames = 0;
+                var ends = new int[Enum.GetValues<LevelTrials.End>().Length];
+                var wins = new List<(int Input, int Frames)>();
+                for (int i = s; i < inputs.Count; i += Shards)
+                {
+                    var o = trials.Play(inputs[i].Input, maxFrames);
+                    tried++;
+                    frames += o.Frames;
+                    ends[(int)o.End]++;
+                    if (o.Won) wins.Add((i, o.Frames));
+                }
+                // one loop at a time: the run-wide singletons answer only to the loop that runs
+                var fresh = new LevelTrials(content, level);
+                foreach (var (i, at) in wins)
+                {
+                    bool again = fresh.Play(inputs[i].Input, maxFrames).Won;
+                    emit($"win\t{level}\t{i}\t{at}\t{inputs[i].Description}{(again ? "" : " (not from a fresh start: only after the tries before it)")}");
+                }
+                emit($"tried\t{level}\t{tried}\t{frames}\t{string.Join(",", ends)}");
             }
-            emit($"tried\t{level}\t{tried}\t{frames}\t{string.Join(",", ends)}");
-        }
     }
+
+    static string Kind(string description) =>
+        description.StartsWith("random", StringComparison.Ordinal) ? "random mash"
+        : description.Contains("every", StringComparison.Ordinal) ? description[..description.IndexOf(',')] + " at a rhythm"
+        : "direction held";
 
     /// <summary>Prints a line per level and the inputs that beat it; true when any level fell.</summary>
     static bool Summarize(List<string> levels, List<string> lines)
@@ -143,6 +145,8 @@ public static class MindlessTool
             int End(LevelTrials.End e) => tried.Sum(r => int.Parse(r[4].Split(',')[(int)e]));
             Console.WriteLine($"{level,-8} {Sum(2),7} {tried.Sum(r => long.Parse(r[3])),10} {End(LevelTrials.End.Died),7} {End(LevelTrials.End.Stuck),7} {End(LevelTrials.End.LeftMap),7} " +
                 $"{End(LevelTrials.End.OutOfFrames),6} {wins.Count,5}");
+            if (wins.Count > 0)
+                Console.WriteLine("  by kind: " + string.Join(", ", wins.GroupBy(w => Kind(w[4])).Select(g => $"{g.Key} {g.Count()}")));
             foreach (var w in wins.Take(5)) Console.WriteLine($"  FALLS to: {w[4]} (exit at frame {w[3]})");
             if (wins.Count > 5) Console.WriteLine($"  … and {wins.Count - 5} more");
             fell |= wins.Count > 0;

@@ -16,8 +16,37 @@ public static class Parts
         public override string ToString() => $"{Index}/{Count}";
     }
 
+    /// <summary>Does a share of a level tool's work, printing its lines through the last argument.</summary>
+    public delegate void Work(string content, List<string> levels, int value, Part part, Action<string> emit);
+
+    /// <summary>
+    /// Runs a level tool: "bench COMMAND [Level…] [OPTION value] [--jobs N]". With "--part K/N" it does that share
+    /// and prints its lines; otherwise the shares run in N processes (or here, for one) and
+    /// <paramref name="summarize"/> turns all their lines into the report, true when all is well (exit code 0, else 1).
+    /// </summary>
+    public static int Main(string command, string[] argv, string option, int value, int firstLevel, Work work,
+        Func<List<string>, List<string>, int, bool> summarize)
+    {
+        var args = argv.ToList();
+        bool share = args.Contains("--part");
+        var part = Take(args);
+        int jobs = TakeJobs(args);
+        int at = args.IndexOf(option);
+        if (at >= 0) { value = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture); args.RemoveRange(at, 2); }
+        string content = SynthBench.FindContent();
+        var levels = args.Count > 0 ? args : LevelTrials.Levels(content, firstLevel);
+        if (share) { work(content, levels, value, part, Console.WriteLine); return 0; }
+        var sw = Stopwatch.StartNew();
+        var lines = new List<string>();
+        if (jobs > 1) lines = RunAll(command, levels.Append(option).Append(value.ToString(System.Globalization.CultureInfo.InvariantCulture)), jobs);
+        else work(content, levels, value, Part.Whole, lines.Add);
+        bool ok = summarize(levels, lines, value);
+        Console.WriteLine($"({sw.Elapsed.TotalSeconds:0.0} s, {jobs} process(es))");
+        return ok ? 0 : 1;
+    }
+
     /// <summary>Takes "--part K/N" out of the arguments (the whole job when absent).</summary>
-    public static Part Take(List<string> args)
+    static Part Take(List<string> args)
     {
         int i = args.IndexOf("--part");
         if (i < 0 || i + 1 >= args.Count) return Part.Whole;
@@ -27,7 +56,7 @@ public static class Parts
     }
 
     /// <summary>Takes "--jobs N" out of the arguments; by default one process per core, at most 16.</summary>
-    public static int TakeJobs(List<string> args)
+    static int TakeJobs(List<string> args)
     {
         int i = args.IndexOf("--jobs");
         if (i < 0 || i + 1 >= args.Count) return Math.Clamp(Environment.ProcessorCount, 1, 16);
