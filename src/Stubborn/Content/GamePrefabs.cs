@@ -67,7 +67,7 @@ public static class GamePrefabs
 
     // ------------------------------------------------------------------ the hero and the level's machinery
 
-    static SceneObject Hero(PrefabContext ctx)
+    internal static SceneObject Hero(PrefabContext? ctx)
     {
         var o = new SceneObject("Player") { Tag = Tags.Player, Layer = Layers.Player };
         var body = o.AddComponent<Rigidbody2D>();
@@ -82,6 +82,8 @@ public static class GamePrefabs
         hero.moveSpeed = Tuning.RunSpeed;
         hero.jumpHeight = Tuning.JumpVelocity;
         hero.whatIsGround = 1 << Layers.Ground;
+        hero.scale = Tuning.HeroFootSpan;
+        hero.lenth = Tuning.HeroFootReach;
 
         var look = new SceneObject("Sprite").WithParent(o).At(0, -Tuning.HeroHeight / 2, -0.1f);
         look.Layer = Layers.Player;

@@ -52,9 +52,10 @@ public class ShippedContentTests
         Assert.True(run.Completed, run.ToString());
         Assert.Equal(0, run.Deaths);
         Assert.True(run.OpenLevelAfter > run.OpenLevelBefore, run.ToString());
-        // a level with a donut ships a replay that takes it and carries it out
+        // a level with a donut ships a replay that takes it and carries it out; one with a collectable, a replay that takes it
         string map = File.ReadAllText(Path.Combine(TestPaths.Content, "levels", level + ".tmj"));
         if (map.Contains("\"Donut\"")) Assert.True(run.DonutsAfter > run.DonutsBefore, run.ToString());
+        if (map.Contains("\"Collectable\"")) Assert.True(run.CollectablesAfter > run.CollectablesBefore, run.ToString());
     }
 
     [Fact]
