@@ -59,7 +59,7 @@ public sealed class LevelTrials
     public string Scene { get; }
 
     /// <summary>A try that reaches no new place for this many frames is over (the input repeats to no end).</summary>
-    public int StuckFrames { get; set; } = 240;
+    public int StuckFrames { get; set; } = 180;
 
     public LevelTrials(string contentDirectory, string scene)
     {

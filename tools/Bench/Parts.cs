@@ -20,7 +20,7 @@ public static class Parts
     public delegate void Work(string content, List<string> levels, int value, Part part, Action<string> emit);
 
     /// <summary>
-    /// Runs a level tool: "bench COMMAND [Level…] [OPTION value] [--jobs N]". With "--part K/N" it does that share
+    /// Runs a level tool: "bench COMMAND [Level…] [OPTION value] [--jobs N] [--content DIR]". With "--part K/N" it does that share
     /// and prints its lines; otherwise the shares run in N processes (or here, for one) and
     /// <paramref name="summarize"/> turns all their lines into the report, true when all is well (exit code 0, else 1).
     /// </summary>
@@ -34,11 +34,13 @@ public static class Parts
         int at = args.IndexOf(option);
         if (at >= 0) { value = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture); args.RemoveRange(at, 2); }
         string content = SynthBench.FindContent();
+        int c = args.IndexOf("--content");
+        if (c >= 0) { content = Path.GetFullPath(args[c + 1]); args.RemoveRange(c, 2); }
         var levels = args.Count > 0 ? args : LevelTrials.Levels(content, firstLevel);
         if (share) { work(content, levels, value, part, Console.WriteLine); return 0; }
         var sw = Stopwatch.StartNew();
         var lines = new List<string>();
-        if (jobs > 1) lines = RunAll(command, levels.Append(option).Append(value.ToString(System.Globalization.CultureInfo.InvariantCulture)), jobs);
+        if (jobs > 1) lines = RunAll(command, levels.Concat(new[] { option, value.ToString(System.Globalization.CultureInfo.InvariantCulture), "--content", content }), jobs);
         else work(content, levels, value, Part.Whole, lines.Add);
         bool ok = summarize(levels, lines, value);
         Console.WriteLine($"({sw.Elapsed.TotalSeconds:0.0} s, {jobs} process(es))");

@@ -13,7 +13,8 @@ namespace Stubborn.Tests.Content;
 /// - 300 seeded random mashes: direction mostly right, changing every 20–120 frames; jump held 1–30 frames then
 ///   released 1–45, independently.
 /// A try ends at the first death (the reload would go on with the same input from another moment, which is
-/// another try), after 4 s without the hero reaching a new place, when the hero leaves the map, or after 60 s.
+/// another try), after 3 s (twice the longest period) without the hero reaching a new place, when the hero
+/// leaves the map, or after 60 s. A win is played again on a new loop, as from a fresh start of the game.
 /// The failure names each level that fell and the first inputs that reached its exit.
 /// </summary>
 public class MindlessInputTests
