@@ -51,8 +51,8 @@ public sealed class LevelTrials
 
     /// <summary>
     /// A new loop for every try, as a fresh start of the game (and as the replay checks run): the outcome then
-    /// depends on the input alone. A reused loop is faster but carries the physics world from try to try, and a
-    /// try that wins by a hair may then lose (or the other way round).
+    /// depends on the input alone. A reused loop is faster but carries a little state from try to try (the physics
+    /// world lives as long as its loop), and about one try in a thousand then ends differently.
     /// </summary>
     public bool FreshLoop { get; set; } = true;
 

@@ -88,8 +88,8 @@ public static class MindlessTool
 
     /// <summary>
     /// Tries run in this many fixed shards, each on its own loop reused from try to try (a new loop per try would
-    /// double the time). The physics world carries a little from one load to the next, so a try that wins or loses
-    /// by a hair can depend on the tries before it; fixed shards keep the result the same however many processes
+    /// double the time). A loop carries a little state from one load to the next, so a try that wins or loses by a
+    /// hair can depend on the tries before it; fixed shards keep the result the same however many processes
     /// share the work. A win is played again from a fresh start to tell which kind it is.
     /// </summary>
     const int Shards = 16;

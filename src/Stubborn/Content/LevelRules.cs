@@ -15,15 +15,18 @@ public static class LevelRules
     /// <summary>The exit; a level that ends at one holds it exactly once.</summary>
     public const string Exit = nameof(LevelLoader);
 
-    /// <summary>Parts that only make sense with an exit in the level: its finish panel, the key that opens it.</summary>
+    /// <summary>
+    /// Parts that only make sense with an exit in the level: its finish panel, the key that opens it (and the soul,
+    /// MoveToPlayer, once it is built: it belongs here and in <see cref="ExitOpeners"/>).
+    /// </summary>
     public static readonly List<string> ExitParts = new() { nameof(TimeLeaderboard), nameof(KeyOpen) };
 
     /// <summary>The exit's field that says it starts open (a level without a key sets it in its level data).</summary>
     public const string ExitOpen = nameof(LevelLoader.findKey);
 
     /// <summary>
-    /// What opens a closed exit when the hero takes it. The soul (MoveToPlayer) joins this list when it is built;
-    /// the barrier key (KeyPickup) is not one: it removes walls, not the grate.
+    /// What opens a closed exit when the hero takes it: the exit key, and the soul (MoveToPlayer) once it is built.
+    /// The barrier key (KeyPickup) is not one: it removes walls, not the grate.
     /// </summary>
     public static readonly List<string> ExitOpeners = new() { nameof(KeyOpen) };
 
