@@ -30,6 +30,6 @@ switch (command)
     case "audio-demo":
         return AudioDemo.Run(args[1..]);
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | levels | play SCENE SCRIPT | solve SCENE OUT | mindless [LEVEL…] | difficulty [LEVEL…]");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | levels | play SCENE SCRIPT | solve SCENE OUT");
         return command.Length == 0 ? 0 : 2;
 }
