@@ -37,9 +37,48 @@ public static class DifficultyTool
             return r;
         }
 
-        public LevelTrials.InputWriter Writer => (f, input) =>
+        /// <summary>Moves the frame at <paramref name="frame"/> and all after it by <paramref name="delta"/> frames.</summary>
+        public void ShiftTail(int frame, int delta)
         {
-            if (f >= Dir.Length) return;
+            static T[] Shift<T>(T[] a, int frame, int delta)
+            {
+                var list = a.ToList();
+                if (delta > 0) list.InsertRange(frame, Enumerable.Repeat(a[frame - 1], delta));
+                else { list.RemoveRange(frame + delta, -delta); list.AddRange(Enumerable.Repeat(a[^1], -delta)); }
+                return list.ToArray();
+            }
+            Dir = Shift(Dir, frame, delta); Jump = Shift(Jump, frame, delta); Other = Shift(Other, frame, delta);
+        }
+
+        /// <summary>The frames as a script again (run-length encoded), with the header comment given.</summary>
+        public string Format(string comment)
+        {
+            var runs = new List<ScriptedInput.Run>();
+            ScriptedInput.Held[] At(int f)
+            {
+                var h = new List<ScriptedInput.Held>(Other[f]);
+                if (Dir[f] != 0) h.Add(new ScriptedInput.Held(Axis, Dir[f], true));
+                if (Jump[f] != 0) h.Add(new ScriptedInput.Held(DifficultyTool.Jump, 1f, false));
+                return h.ToArray();
+            }
+            for (int f = 0; f < Dir.Length;)
+            {
+                var held = At(f);
+                int n = 1;
+                while (f + n < Dir.Length && At(f + n).SequenceEqual(held)) n++;
+                runs.Add(new ScriptedInput.Run(n, held));
+                f += n;
+            }
+            return "# " + comment + "\n" + ScriptedInput.Format(runs);
+        }
+
+        public LevelTrials.InputWriter Writer => Mapped(f => f);
+
+        /// <summary>The replay read through a frame map (frame played → frame of the replay; negative: nothing held).</summary>
+        public LevelTrials.InputWriter Mapped(Func<int, int> map) => (played, input) =>
+        {
+            int f = map(played);
+            if (f < 0 || f >= Dir.Length) return;
             foreach (var h in Other[f])
                 if (h.IsAxis) input.SetAxis(h.Action, h.Value); else input.SetButton(h.Action, true);
             if (Dir[f] != 0) input.SetAxis(Axis, Dir[f]);
@@ -49,7 +88,14 @@ public static class DifficultyTool
 
     public readonly record struct Edge(int Frame, bool IsJump, string Kind);
 
-    public static int Run(string[] argv) => Parts.Main("difficulty", argv, "--shift", 30, firstLevel: 1, Work, Print);
+    public static int Run(string[] argv)
+    {
+        allEdges = argv.Contains("--edges");
+        return Parts.Main("difficulty", argv.Where(a => a != "--edges").ToArray(), "--shift", 30, firstLevel: 1, Work, Print);
+    }
+
+    /// <summary>"--edges": list every edge of each level in time order, not only the tightest.</summary>
+    static bool allEdges;
 
     static void Work(string content, List<string> levels, int shift, Parts.Part part, Action<string> emit)
     {
@@ -70,9 +116,69 @@ public static class DifficultyTool
                 var values = edge.IsJump ? frames.Jump : frames.Dir;
                 var (early, earlyBound) = Reach(values, edge.Frame, -1, shift, Wins);
                 var (late, lateBound) = Reach(values, edge.Frame, +1, shift, Wins);
+                // the same press with the rest of the run following it counts too: take whichever reaches further
+                var (tailEarly, tailEarlyBound) = TailReach(frames, edge.Frame, -1, shift, limit, trials, baseline.Donuts);
+                var (tailLate, tailLateBound) = TailReach(frames, edge.Frame, +1, shift, limit, trials, baseline.Donuts);
+                if (tailEarly + tailLate > early + late)
+                    (early, earlyBound, late, lateBound) = (tailEarly, tailEarlyBound, tailLate, tailLateBound);
                 emit($"edge\t{level}\t{edge.Frame}\t{edge.Kind}\t{early}\t{late}\t{(earlyBound ? 1 : 0)}\t{(lateBound ? 1 : 0)}");
             }
         }
+    }
+
+    /// <summary>
+    /// "bench centre LEVEL [OUT]": moves each edge of the level's replay, in time order, to the middle of the frames
+    /// it can sit on and still win, so the replay stops living on the edge of its windows and the difficulty figures
+    /// measure the level rather than where the replay happened to press. Writes OUT (default: the replay itself).
+    /// </summary>
+    public static int Centre(string[] argv)
+    {
+        if (argv.Length < 1) { Console.Error.WriteLine("usage: bench centre LEVEL [OUT] [--shift N]"); return 2; }
+        string level = argv[0], content = SynthBench.FindContent();
+        string path = Path.Combine(content, "replays", level + ".txt");
+        string output = argv.Length > 1 && !argv[1].StartsWith("--") ? argv[1] : path;
+        int shift = argv.Contains("--shift") ? int.Parse(argv[Array.IndexOf(argv, "--shift") + 1]) : 30;
+        var frames = Frames.From(ScriptedInput.Load(path));
+        var trials = new LevelTrials(content, level) { StuckFrames = int.MaxValue };
+        int limit = frames.Dir.Length + 300;
+        List<LevelTrials.Sample> Trace(out LevelTrials.Outcome outcome)
+        {
+            var trace = new List<LevelTrials.Sample> { default };
+            outcome = trials.Play(frames.Writer, limit, (_, sample) => trace.Add(sample));
+            return trace;
+        }
+        var trace0 = Trace(out var baseline);
+        if (!baseline.Won) { Console.Error.WriteLine($"{level}: the replay does not win ({baseline.End})"); return 1; }
+        bool Wins() => trials.Play(frames.Writer, limit) is { Won: true } o && o.Donuts >= baseline.Donuts;
+        int moved = 0;
+        for (int i = 0; ; i++)
+        {
+            var trace = Trace(out var now);
+            var edges = Edges(frames, trace, now.Frames).ToList();
+            if (i >= edges.Count) break;
+            var edge = edges[i];
+            var values = edge.IsJump ? frames.Jump : frames.Dir;
+            var (early, _) = Reach(values, edge.Frame, -1, shift, Wins);
+            var (late, _) = Reach(values, edge.Frame, +1, shift, Wins);
+            var (tailEarly, _) = TailReach(frames, edge.Frame, -1, shift, limit, trials, baseline.Donuts);
+            var (tailLate, _) = TailReach(frames, edge.Frame, +1, shift, limit, trials, baseline.Donuts);
+            bool tail = tailEarly + tailLate > early + late;
+            if (tail) (early, late) = (tailEarly, tailLate);
+            int delta = (late - early) / 2;
+            if (delta == 0) continue;
+            if (tail) { frames.ShiftTail(edge.Frame, delta); limit = frames.Dir.Length + 300; }
+            else
+            {
+                float before = edge.Frame > 0 ? values[edge.Frame - 1] : 0, after = values[edge.Frame];
+                if (delta > 0) for (int j = edge.Frame; j < edge.Frame + delta; j++) values[j] = before;
+                else for (int j = edge.Frame + delta; j < edge.Frame; j++) values[j] = after;
+            }
+            Console.WriteLine($"{level}: {edge.Kind} @{edge.Frame} moved {delta:+0;-0}{(tail ? " with the rest" : "")} (could go -{early}/+{late})");
+            moved++;
+        }
+        File.WriteAllText(output, frames.Format($"{level}: solution replay, each edge in the middle of its window"));
+        Console.WriteLine($"{level}: {moved} edge(s) moved, written to {output}");
+        return 0;
     }
 
     /// <summary>The edges that decide: jump presses, jump releases that cut a rising jump, direction changes.</summary>
@@ -124,6 +230,35 @@ public static class DifficultyTool
         finally { Array.Copy(saved, values, values.Length); }
     }
 
+    /// <summary>
+    /// How far the edge at <paramref name="frame"/> moves with the rest of the replay behind it (the player pressed
+    /// early or late and then did the rest the same way), and whether a neighbouring edge stopped it.
+    /// </summary>
+    static (int Reach, bool Bounded) TailReach(Frames frames, int frame, int step, int limit, int maxFrames,
+        LevelTrials trials, int donuts)
+    {
+        bool Same(int a, int b) => frames.Dir[a] == frames.Dir[b] && frames.Jump[a] == frames.Jump[b];
+        for (int d = 1; d <= limit; d++)
+        {
+            Func<int, int> map;
+            if (step < 0)
+            {
+                int j = frame - d;
+                // the frames pulled out must hold nothing but what came before the edge
+                if (j < 1 || !Same(j, frame - 1)) return (d - 1, true);
+                map = f => f < frame - d ? f : f + d;
+            }
+            else
+            {
+                int dd = d;
+                if (frame < 1) return (0, true);
+                map = f => f < frame ? f : f < frame + dd ? frame - 1 : f - dd;
+            }
+            if (trials.Play(frames.Mapped(map), maxFrames + d) is not { Won: true } o || o.Donuts < donuts) return (d - 1, false);
+        }
+        return (limit, true);
+    }
+
     /// <summary>Prints the table; false when a replay does not win.</summary>
     static bool Print(List<string> levels, List<string> lines, int shift)
     {
@@ -146,6 +281,9 @@ public static class DifficultyTool
             string shifts = $"-{t.Early}{(t.EarlyBound ? "≥" : "")}/+{t.Late}{(t.LateBound ? "≥" : "")}";
             string next = string.Join(", ", edges.Skip(1).Take(3).Select(e => $"{Show(e)} ({e.Kind} @{e.Frame})"));
             Console.WriteLine($"{level,-8} {seconds,6:0.0}s {edges.Count,6} {Show(t),9}  {t.Frame,8}  {t.Kind,-10} {shifts,13}   {next}");
+            if (allEdges)
+                foreach (var e in edges.OrderBy(e => e.Frame))
+                    Console.WriteLine($"    @{e.Frame,5} {e.Kind,-10} -{e.Early}{(e.EarlyBound ? "≥" : "")}/+{e.Late}{(e.LateBound ? "≥" : "")}");
         }
         Console.WriteLine($"window: frames an edge can sit on and still win (moved alone, up to {shift} each way); ≥: stopped by a neighbouring edge or the limit");
         return ok;

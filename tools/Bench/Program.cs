@@ -16,6 +16,8 @@ switch (command)
         return PlayTool.Run(args[1..]);
     case "mindless":
         return MindlessTool.Run(args[1..]);
+    case "centre":
+        return DifficultyTool.Centre(args[1..]);
     case "difficulty":
         return DifficultyTool.Run(args[1..]);
     case "physics":
