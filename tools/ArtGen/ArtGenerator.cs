@@ -103,7 +103,9 @@ public static class ArtGenerator
         s.Add("spikes_bloody", HazardPainter.Spikes(true));
         var rise = s.AddAnimation("spikes_rise", HazardPainter.Rising(), 30, false);
         s.Add("spike_platform", HazardPainter.SpikePlatform());
+        s.Add("spike_slots", HazardPainter.SpikeSlots(), Pivot.TopCentre);
         s.Add("falling_spike", HazardPainter.FallingSpike(), Pivot.TopCentre);
+        s.Add("falling_spike_bloody", HazardPainter.FallingSpike(bloody: true), Pivot.TopCentre);
         var shards = HazardPainter.Shards();
         for (int i = 0; i < shards.Count; i++) s.Add($"shard_{i}", shards[i], Pivot.Centre);
         var saw = s.AddAnimation("saw", HazardPainter.Saw(), 24, true, Pivot.Centre);
@@ -129,6 +131,7 @@ public static class ArtGenerator
         s.Add("exit_grate", LevelPainter.Grate());
         var open = s.AddAnimation("exit_open", LevelPainter.Portal(), 8, true);
         var key = s.AddAnimation("key", LevelPainter.Key(), 8, true);
+        var barrierKey = s.AddAnimation("barrier_key", LevelPainter.BarrierKey(), 8, true);
         s.Add("barrier", LevelPainter.Barrier(), Pivot.TopLeft);
         s.Add("donut", LevelPainter.Donut(), Pivot.Centre);
         var gem = s.AddAnimation("gem", LevelPainter.Gem(), 6, true, Pivot.Centre);
@@ -136,6 +139,7 @@ public static class ArtGenerator
         animators =
         [
             new("key", "idle", [], [("idle", key, null)], []),
+            new("barrierKey", "idle", [], [("idle", barrierKey, null)], []),
             new("exitGlow", "open", [], [("open", open, null)], []),
             new("gem", "idle", [], [("idle", gem, null)], []),
         ];

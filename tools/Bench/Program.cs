@@ -14,6 +14,10 @@ switch (command)
         return SolveTool.Run(args[1..]);
     case "play":
         return PlayTool.Run(args[1..]);
+    case "mindless":
+        return MindlessTool.Run(args[1..]);
+    case "difficulty":
+        return DifficultyTool.Run(args[1..]);
     case "physics":
         PhysicsBench.Run();
         return 0;
