@@ -23,17 +23,25 @@ public static class ArtGenerator
         files.Add(new("animations/hero.json", AnimatorJson("hero", heroAnims)));
         files.Add(new("animations/hazards.json", AnimatorJson("hazards", hazardAnims)));
         files.Add(new("animations/level.json", AnimatorJson("level", levelAnims)));
+        foreach (var family in Families)
+        {
+            var (sheet, animators) = family();
+            files.Add(new($"animations/{sheet.Name}.json", AnimatorJson(sheet.Name, animators)));
+        }
         return files;
     }
 
     public static IReadOnlyList<Sheet> Sheets() => Build().Sheets;
+
+    /// <summary>Sheets that their painters put together themselves, each with its animators.</summary>
+    static readonly Func<(Sheet, AnimatorInfo[])>[] Families = [TurningPainter.Build, SecretPainter.Build];
 
     static (Sheet[] Sheets, AnimatorInfo[] Hero, AnimatorInfo[] Hazards, AnimatorInfo[] Level) Build()
     {
         var hero = HeroSheet(out var heroAnims);
         var hazards = HazardSheet(out var hazardAnims);
         var level = LevelSheet(out var levelAnims);
-        return ([TileSheet(), hero, hazards, level, UiSheet()], heroAnims, hazardAnims, levelAnims);
+        return ([TileSheet(), hero, hazards, level, UiSheet(), .. Families.Select(f => f().Item1)], heroAnims, hazardAnims, levelAnims);
     }
 
     /// <summary>Autotile index: bit 1 north, 2 east, 4 south, 8 west is set when that neighbour is ground.</summary>

@@ -48,9 +48,11 @@ public static class GamePrefabs
         Add("Barrier", _ => Barrier(), anchor: TopLeft);
         Add("Donut", _ => Pickup<PickUpDonuts>("Donut", "level/donut", 0.35f));
         Add("Collectable", _ => Pickup<PickUpCollectable>("Collectable", "level/gem_0", 0.35f));
+        TurningHazards.Register();
+        SecretExits.Register();
     }
 
-    static void Add(string name, Func<PrefabContext, SceneObject> build, Action<SceneObject, Vector2>? size = null, Vector2 anchor = default,
+    internal static void Add(string name, Func<PrefabContext, SceneObject> build, Action<SceneObject, Vector2>? size = null, Vector2 anchor = default,
         string[]? own = null) =>
         PrefabRegistry.Register(new PrefabDefinition(name, build) { ApplySize = size, Anchor = anchor, OwnProperties = own ?? Array.Empty<string>() });
 
