@@ -48,6 +48,7 @@ public static class GamePrefabs
         Add("Barrier", _ => Barrier(), anchor: TopLeft);
         Add("Donut", _ => Pickup<PickUpDonuts>("Donut", "level/donut", 0.35f));
         Add("Collectable", _ => Pickup<PickUpCollectable>("Collectable", "level/gem_0", 0.35f));
+        Platforms.Register();
     }
 
     static void Add(string name, Func<PrefabContext, SceneObject> build, Action<SceneObject, Vector2>? size = null, Vector2 anchor = default,
