@@ -1,5 +1,5 @@
-using Stubborn.Engine;
 using Stubborn.Audio;
+using Stubborn.Engine;
 using Stubborn.Engine.Objects;
 using Stubborn.Engine.Physics;
 using Stubborn.Flow;

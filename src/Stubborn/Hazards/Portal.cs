@@ -1,6 +1,6 @@
-using Stubborn.Engine;
 using System.Numerics;
 using Stubborn.Audio;
+using Stubborn.Engine;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Objects;
 using Stubborn.Engine.Physics;

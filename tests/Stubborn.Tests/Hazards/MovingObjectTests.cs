@@ -138,8 +138,8 @@ public sealed class MovingObjectTests : IDisposable
         }
         Assert.Equal(1, laps);
         Assert.InRange(frames, 370, 390);             // the 19 units left of the loop at 3 units/s
-        Assert.InRange(worstX, 0f, 0.01f);            // no slipping along it
-        Assert.InRange(worstY, 0f, 0.02f);            // no bobbing on it
+        Assert.InRange(worstX, 0f, 0.001f);           // no slipping along it
+        Assert.InRange(worstY, 0f, 0.001f);           // no bobbing on it
         Assert.Same(plat.Transform, hero.Transform.Parent);
     }
 

@@ -37,6 +37,7 @@ public sealed class PortalTests : IDisposable
     public void The_hero_goes_from_A_to_B_stays_there_and_comes_back_only_after_walking_out_and_in_again()
     {
         OpenPair();
+        level.Player.Transform.LocalPosition += new Vector3(0, 0, 0.7f);
         level.Step(60);                                   // no portal sends in the first second of the scene
         level.Script("20: Move Horizontal=1\n150: \n40: Move Horizontal=1\n60: \n45: Move Horizontal=-1\n60: ");
         level.Step(20);
