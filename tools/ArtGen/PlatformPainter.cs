@@ -167,6 +167,8 @@ public static class PlatformPainter
         for (int s = 0; s < Math.Min(stage, cracks.Length); s++)
         {
             var (x0, y0, x1, y1) = cracks[s];
+            // a dark split with a lit lip beside it reads at a glance even at one pixel per pixel
+            c.Line(x0 + 1, y0, x1 + 1, y1, SteelLight);
             c.Line(x0, y0, x1, y1, Ink);
         }
         if (stage >= 4) { c[1, 1] = Rgba.Clear; c[14, 14] = Rgba.Clear; c[2, 1] = Rgba.Clear; }
