@@ -73,7 +73,7 @@ internal static class Platforms
             var waypoints = new SceneObject[pts.Length];
             for (int i = 0; i < pts.Length; i++)
             {
-                waypoints[i] = new SceneObject($"{ctx.Source.Name} waypoint {i}").At(pts[i].X, pts[i].Y);
+                waypoints[i] = new SceneObject(ctx.Source.Name.Length > 0 ? $"{ctx.Source.Name} waypoint {i}" : $"Waypoint {i}").At(pts[i].X, pts[i].Y);
                 ctx.ExtraRoots.Add(waypoints[i]);
             }
             o.GetComponent<MovingObject>()!.points = waypoints;
