@@ -34,7 +34,9 @@ public static class ArtGenerator
     public static IReadOnlyList<Sheet> Sheets() => Build().Sheets;
 
     /// <summary>Sheets that their painters put together themselves, each with its animators.</summary>
-    static readonly Func<(Sheet, AnimatorInfo[])>[] Families = [TurningPainter.Build, SecretPainter.Build];
+    static readonly Func<(Sheet, AnimatorInfo[])>[] Families = [TurningPainter.Build, SecretPainter.Build, PlatformFamily];
+
+    static (Sheet, AnimatorInfo[]) PlatformFamily() => (PlatformSheet(out var animators), animators);
 
     static (Sheet[] Sheets, AnimatorInfo[] Hero, AnimatorInfo[] Hazards, AnimatorInfo[] Level) Build()
     {
@@ -142,6 +144,40 @@ public static class ArtGenerator
             new("barrierKey", "idle", [], [("idle", barrierKey, null)], []),
             new("exitGlow", "open", [], [("open", open, null)], []),
             new("gem", "idle", [], [("idle", gem, null)], []),
+        ];
+        return s;
+    }
+
+    static Sheet PlatformSheet(out AnimatorInfo[] animators)
+    {
+        var s = new Sheet("platforms", 256);
+        s.Add("moving_left", PlatformPainter.Moving(0), Pivot.Centre);
+        s.Add("moving_mid", PlatformPainter.Moving(1), Pivot.Centre);
+        s.Add("moving_right", PlatformPainter.Moving(2), Pivot.Centre);
+        s.Add("falling_0", PlatformPainter.Falling(), Pivot.Centre);
+        var falling = new AnimationInfo("falling", ["falling_0"], 1, true);
+        s.AddAnimation(falling);
+        // the burning frames hang from the same middle as the planks: the flames rise above it
+        var burnFrames = PlatformPainter.Burning();
+        for (int i = 0; i < burnFrames.Count; i++) s.Add($"burning_{i}", burnFrames[i], (16, 10), newRow: i == 0);
+        var burning = new AnimationInfo("burning", [.. Enumerable.Range(0, burnFrames.Count).Select(i => $"burning_{i}")], 12, true);
+        s.AddAnimation(burning);
+        var bouncer = s.AddAnimation("bouncer", PlatformPainter.Pad(24, mushroom: false), 20, false);
+        var bouncerRest = new AnimationInfo("bouncer_rest", ["bouncer_0"], 1, true);
+        s.AddAnimation(bouncerRest);
+        var jumper = s.AddAnimation("jumper", PlatformPainter.Pad(16, mushroom: true), 20, false);
+        var jumperRest = new AnimationInfo("jumper_rest", ["jumper_0"], 1, true);
+        s.AddAnimation(jumperRest);
+        var portal = s.AddAnimation("portal", PlatformPainter.Portal(), 12, true, Pivot.Centre);
+        var soul = s.AddAnimation("soul", PlatformPainter.Soul(), 8, true, Pivot.Centre);
+        for (int i = 0; i <= 5; i++) s.Add($"block_{i}", PlatformPainter.Block(i), Pivot.Centre, newRow: i == 0);
+        animators =
+        [
+            new("fallingPlatform", "Idle", [], [("Idle", falling, null), ("Falling Platform Fire", burning, null)], []),
+            new("bouncer", "Idle", [], [("Idle", bouncerRest, null), ("Bouncer Jump", bouncer, "Idle")], []),
+            new("jumper", "Idle", [], [("Idle", jumperRest, null), ("Jumper Jump", jumper, "Idle")], []),
+            new("portal", "spin", [], [("spin", portal, null)], []),
+            new("soul", "float", [], [("float", soul, null)], []),
         ];
         return s;
     }

@@ -50,6 +50,7 @@ public static class GamePrefabs
         Add("Collectable", _ => Pickup<PickUpCollectable>("Collectable", "level/gem_0", 0.35f));
         TurningHazards.Register();
         SecretExits.Register();
+        Platforms.Register();
     }
 
     internal static void Add(string name, Func<PrefabContext, SceneObject> build, Action<SceneObject, Vector2>? size = null, Vector2 anchor = default,
