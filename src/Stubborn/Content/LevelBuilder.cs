@@ -166,6 +166,10 @@ public static class LevelBuilder
                 if (filled < minimum)
                     throw new LevelFileException($"{LevelFileException.Place(file, id, obj.Name, field)}: {comp} needs {minimum} entries, has {filled}");
             }
+        foreach (var c in Descendants(obj))
+            foreach (var (comp, field) in LevelRules.RequiredReferences)
+                if (c.GetType().Name == comp && FieldValue(c, field) == null)
+                    throw new LevelFileException($"{LevelFileException.Place(file, id, obj.Name, field)}: {comp} needs {field} set");
     }
 
     /// <summary>

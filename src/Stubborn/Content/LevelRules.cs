@@ -16,8 +16,8 @@ public static class LevelRules
     public const string Exit = nameof(LevelLoader);
 
     /// <summary>
-    /// Parts that only make sense with an exit in the level: its finish panel, the key that opens it (and the soul,
-    /// MoveToPlayer, once it is built: it belongs here and in <see cref="ExitOpeners"/>).
+    /// Parts that only make sense with an exit in the level: its finish panel and the key that opens it (a soul may fly
+    /// in a level without one: it just has nothing to open).
     /// </summary>
     public static readonly List<string> ExitParts = new() { nameof(TimeLeaderboard), nameof(KeyOpen) };
 
@@ -25,10 +25,10 @@ public static class LevelRules
     public const string ExitOpen = nameof(LevelLoader.findKey);
 
     /// <summary>
-    /// What opens a closed exit when the hero takes it: the exit key, and the soul (MoveToPlayer) once it is built.
-    /// The barrier key (KeyPickup) is not one: it removes walls, not the grate.
+    /// What opens a closed exit when the hero takes it: the exit key and the soul. The barrier key (KeyPickup) is not
+    /// one: it removes walls, not the grate.
     /// </summary>
-    public static readonly List<string> ExitOpeners = new() { nameof(KeyOpen) };
+    public static readonly List<string> ExitOpeners = new() { nameof(KeyOpen), nameof(MoveToPlayer) };
 
     /// <summary>String fields that name a scene to load; each must be in the scene list.</summary>
     public static readonly List<(string Component, string Field)> SceneNames = new()
@@ -40,6 +40,13 @@ public static class LevelRules
     public static readonly List<(string Component, string Field, int Minimum)> MinimumEntries = new()
     {
         (nameof(KeyPickup), nameof(KeyPickup.destroyable), KeyPickup.Removes),
+        (nameof(MovingObject), nameof(MovingObject.points), 1),
+    };
+
+    /// <summary>Reference fields that must be set (a portal sends nowhere without its partner).</summary>
+    public static readonly List<(string Component, string Field)> RequiredReferences = new()
+    {
+        (nameof(Portal), nameof(Portal.nextPortal)),
     };
 
     /// <summary>Index fields that are unique across the whole campaign, with their range.</summary>

@@ -117,6 +117,11 @@ public class LevelBuilderTests
         { Map($"{Hero},{Manager},{Exit(3, false)}"), ClosedExit },
         { Map($"{Hero},{Manager},{Exit(3, null)}"), ClosedExit },
         { Map($"{Hero},{Manager},{Exit(3, false)},{BarrierKey}"), ClosedExit },
+        // things that move or send need their partners
+        { Map($"{Hero},{Manager},{"""{"id":3,"name":"Mover","type":"MovingObject","x":16,"y":16,"width":16,"height":16}"""}"),
+          "Fixture.tmj, object 3 \"Moving Object\", property \"points\": MovingObject needs 1 entries, has 0" },
+        { Map($"{Hero},{Manager},{"""{"id":3,"name":"Portal","type":"Portal","x":16,"y":16,"width":16,"height":16}"""}"),
+          "Fixture.tmj, object 3 \"Portal\", property \"nextPortal\": Portal needs nextPortal set" },
     };
 
     const string ClosedExit = "Fixture.tmj, object 3 \"Exit\", property \"findKey\": the exit starts closed and nothing in the level opens it";
