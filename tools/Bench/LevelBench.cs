@@ -79,7 +79,7 @@ public static class LevelBench
         double totalSeconds = 0, stepSeconds = 0;
         foreach (var file in Directory.GetFiles(Path.Combine(content, "replays"), "*.txt").Order(StringComparer.Ordinal))
         {
-            string level = Path.GetFileNameWithoutExtension(file);
+            string level = ReplayRun.LevelOf(file);
             var script = ScriptedInput.Load(file);
             ReplayRun.Play(content, data, level, script); // warm
             script.Rewind();
@@ -136,7 +136,7 @@ public static class LevelBench
             var lengths = new int[files.Length];
             for (int i = 0; i < files.Length; i++)
             {
-                lengths[i] = ReplayRun.Play(content, data, Path.GetFileNameWithoutExtension(files[i]), scripts[i]).Frames;
+                lengths[i] = ReplayRun.Play(content, data, ReplayRun.LevelOf(files[i]), scripts[i]).Frames;
                 scripts[i].Rewind();
             }
             sw.Restart();
@@ -146,7 +146,7 @@ public static class LevelBench
                 {
                     var loop = new GameLoop();
                     GameSetup.Install(loop, content, data);
-                    loop.Scenes.LoadNow(Path.GetFileNameWithoutExtension(files[i]));
+                    loop.Scenes.LoadNow(ReplayRun.LevelOf(files[i]));
                     var runner = new HeadlessRunner(loop);
                     scripts[i].Rewind();
                     runner.UseScript(scripts[i]);

@@ -31,6 +31,17 @@ public sealed class ReplayRun
 
     ReplayRun(GameLoop loop) => Loop = loop;
 
+    /// <summary>
+    /// The level a replay file plays: "Level3.txt" is Level3's solution, "Level3.pickups.txt" another run of Level3
+    /// (the one that takes its pickups).
+    /// </summary>
+    public static string LevelOf(string replayPath)
+    {
+        string name = Path.GetFileNameWithoutExtension(replayPath);
+        int dot = name.IndexOf('.');
+        return dot < 0 ? name : name[..dot];
+    }
+
     /// <param name="traceEvery">record the hero's position every this many frames (0: none)</param>
     public static ReplayRun Play(string contentDirectory, string dataDirectory, string scene, ScriptedInput script,
         int extraFrames = 120, int traceEvery = 0, bool stopAtFirstDeath = true)

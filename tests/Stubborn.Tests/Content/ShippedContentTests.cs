@@ -42,20 +42,32 @@ public class ShippedContentTests
             Assert.True(registry.Contains(fixedName), fixedName);
     }
 
+    /// <summary>
+    /// Every level's replays win it without a death: "LevelN" is the solution (the route the difficulty figures
+    /// measure), "LevelN.pickups" where present a run that takes the pickups. A level with a donut has a replay that
+    /// carries it out, one with a collectable a replay that takes it.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Replays))]
-    public void Solution_replay_completes_its_level_without_a_death(string level)
+    public void Solution_replay_completes_its_level_without_a_death(string replay)
     {
-        using var data = new TempFolder();
-        var script = ScriptedInput.Load(Path.Combine(TestPaths.Content, "replays", level + ".txt"));
-        var run = ReplayRun.Play(TestPaths.Content, data.Path, level, script);
+        string level = ReplayRun.LevelOf(replay);
+        var runs = Directory.GetFiles(Path.Combine(TestPaths.Content, "replays"), level + ".*txt")
+            .Where(f => ReplayRun.LevelOf(f) == level).Order(StringComparer.Ordinal).Select(f =>
+            {
+                using var data = new TempFolder();
+                return (File: Path.GetFileNameWithoutExtension(f), Run: ReplayRun.Play(TestPaths.Content, data.Path, level, ScriptedInput.Load(f)));
+            }).ToList();
+        var run = runs.Single(r => r.File == replay).Run;
         Assert.True(run.Completed, run.ToString());
         Assert.Equal(0, run.Deaths);
         Assert.True(run.OpenLevelAfter > run.OpenLevelBefore, run.ToString());
-        // a level with a donut ships a replay that takes it and carries it out; one with a collectable, a replay that takes it
+        if (replay != level) return;
         string map = File.ReadAllText(Path.Combine(TestPaths.Content, "levels", level + ".tmj"));
-        if (map.Contains("\"Donut\"")) Assert.True(run.DonutsAfter > run.DonutsBefore, run.ToString());
-        if (map.Contains("\"Collectable\"")) Assert.True(run.CollectablesAfter > run.CollectablesBefore, run.ToString());
+        if (map.Contains("\"Donut\""))
+            Assert.True(runs.Any(r => r.Run.Completed && r.Run.DonutsAfter > r.Run.DonutsBefore), $"no replay of {level} carries its donut out");
+        if (map.Contains("\"Collectable\""))
+            Assert.True(runs.Any(r => r.Run.Completed && r.Run.CollectablesAfter > r.Run.CollectablesBefore), $"no replay of {level} takes its collectable");
     }
 
     [Fact]
