@@ -78,9 +78,14 @@ public static class PropertyBinder
     /// <summary>The type a property must have for a target (the element type for numbered ones).</summary>
     public static Type ValueType(Target t) => t.Index >= 0 ? ElementType(t.Field.FieldType) : t.Field.FieldType;
 
+    /// <summary>Highest element index a property may name ("name[255]"): more than any level holds, little to allocate.</summary>
+    public const int MaxIndex = 255;
+
     /// <summary>Sets a plain value; object references are returned for later.</summary>
     public static PendingReference? Apply(Target target, TiledProperty p, string where)
     {
+        if (target.Index > MaxIndex)
+            throw new LevelFileException($"{where}: element {target.Index} is beyond the limit of {MaxIndex}");
         var type = ValueType(target);
         if (p.Type == "object")
         {
