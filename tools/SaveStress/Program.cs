@@ -29,6 +29,9 @@ for (int i = 0; i < limit; i++)
     save.openLevel = 1 + save.deaths % 50;
     save.pickUpCollectable[save.deaths % 18] ^= true;
     save.pickUpDonuts[save.deaths % 25] ^= true;
+    // counts agree with their flags, as the game keeps them
+    save.colllectables = save.pickUpCollectable.Count(f => f);
+    save.donuts = save.pickUpDonuts.Count(f => f);
     save.SaveFile();
     Console.Out.WriteLine("saved " + save.deaths);
     Console.Out.Flush();
