@@ -33,7 +33,8 @@ public static class Log
         lock (Gate)
         {
             foreach (var c in Captures) c.Add(new LogLine(level, line));
-            if (ToConsole || toStandardError) Console(level, line);
+            if (ToConsole) Console(level, line);
+            else if (toStandardError) Fallback(level, line);
             if (file == null) return;
             try
             {
@@ -45,7 +46,7 @@ public static class Log
                 DropFile();
                 toStandardError = true;
                 StandardError("warning: the log file cannot be written (" + Clean(e.Message) + "); logging to standard error");
-                if (!ToConsole) Console(level, line);
+                if (!ToConsole) Fallback(level, line);
             }
         }
     }
@@ -95,6 +96,8 @@ public static class Log
         }
         catch (Exception) { } // a closed console is no reason to stop the game
     }
+
+    static void Fallback(LogLevel level, string line) => StandardError(level == LogLevel.Warning ? "warning: " + line : line);
 
     static void StandardError(string line)
     {
