@@ -25,6 +25,8 @@ public sealed class SaveFailedNotice : Behaviour
     public static string Message(string reason)
     {
         string first = reason.Split('\n', 2)[0].Trim();
+        // the system's message ends with the temporary file's path, which tells a player nothing
+        first = System.Text.RegularExpressions.Regex.Replace(first, @"\s*:\s*'[^']*'\s*$", "");
         return Localizer.Text(TextKey).Replace("{0}", first, StringComparison.Ordinal);
     }
 

@@ -144,6 +144,8 @@ public sealed class SaveReliabilityTests : IDisposable
         Assert.StartsWith(start, panel.Text);
         Assert.Contains(s.SaveError!.Split('\n')[0][..10], panel.Text);
 
+        Assert.DoesNotContain(data, panel.Text); // the reason, not the path of the file it failed on
+
         runner.Step(60 * 12);
         Assert.False(panel.IsShowing);
         s.SaveFile();
