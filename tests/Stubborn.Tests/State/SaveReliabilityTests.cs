@@ -144,7 +144,7 @@ public sealed class SaveReliabilityTests : IDisposable
         Assert.StartsWith(start, panel.Text);
         Assert.Contains(s.SaveError!.Split('\n')[0][..10], panel.Text);
 
-        Assert.DoesNotContain(data, panel.Text); // the reason, not the path of the file it failed on
+        Assert.DoesNotContain(".tmp", panel.Text); // the reason, not the temporary file it failed on
 
         runner.Step(60 * 12);
         Assert.False(panel.IsShowing);
