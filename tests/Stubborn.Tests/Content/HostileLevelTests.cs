@@ -89,6 +89,12 @@ public sealed class HostileLevelTests : IDisposable
         { "numbered index of two billion", Hero + "," + Rig + "," + Manager + ""","""
             + """{"id":5,"name":"Key","type":"BarrierKey","x":0,"y":0,"properties":[{"name":"destroyable2000000000","type":"object","value":1}]}""",
             ["object 5 \"Key\", property \"destroyable2000000000\"", "beyond the limit"] },
+        { "negative index", Hero + "," + Rig + "," + Manager + ""","""
+            + """{"id":5,"name":"Key","type":"BarrierKey","x":0,"y":0,"properties":[{"name":"destroyable[-1]","type":"object","value":1}]}""",
+            ["object 5 \"Key\", property \"destroyable[-1]\"", "has no field of that name"] },
+        { "key given twice", Hero + "," + Rig + "," + Manager + ""","""
+            + """{"id":5,"name":"Key","type":"BarrierKey","x":0,"x":40,"y":0}""",
+            ["not valid JSON", "Duplicate property 'x'"] },
         { "camera on a kill zone", Hero + "," + Manager + ""","""
             + """{"id":2,"name":"Camera","type":"Camera","x":0,"y":0,"point":true,"properties":[{"name":"player","type":"object","value":6}]},"""
             + """{"id":6,"name":"Pit","type":"KillZone","x":0,"y":100,"width":64,"height":16}""",

@@ -21,6 +21,9 @@ public static class TiledReader
     /// <summary>The file that marks the content folder; no path in a level file may lead outside it.</summary>
     public const string ContentMarker = "scenes.json";
 
+    // a key given twice is a file that means two things: refused, not read by whichever comes first
+    static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
+
     static readonly Dictionary<string, TiledTileset> TilesetCache = new(StringComparer.Ordinal);
     static readonly Dictionary<string, (string Text, TiledMap Map)> MapCache = new(StringComparer.Ordinal);
 
@@ -43,7 +46,7 @@ public static class TiledReader
     {
         string file = Path.GetFileName(path);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        try { doc = JsonDocument.Parse(json, Options); }
         catch (JsonException e) { throw new LevelFileException($"{file}: not valid JSON ({e.Message})", e); }
         using (doc)
         try
@@ -251,7 +254,7 @@ public static class TiledReader
                 }
                 try
                 {
-                    using var doc = JsonDocument.Parse(text);
+                    using var doc = JsonDocument.Parse(text, Options);
                     shared = ReadTileset(doc.RootElement, Path.GetFileName(rel));
                 }
                 catch (JsonException e) { throw new LevelFileException($"{Path.GetFileName(rel)}: not valid JSON ({e.Message})", e); }
