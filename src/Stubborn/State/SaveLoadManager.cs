@@ -105,7 +105,7 @@ public sealed class SaveLoadManager : Behaviour
                 Log.Warning($"SAVE BACKUP NOT READ: {backup} ({why}); it is left as it is and nothing is saved in this run");
             }
             if (main != PlayerDataFile.ReadResult.Missing || fromBackup != PlayerDataFile.ReadResult.Missing)
-                Log.Warning($"SAVE NOT RECOVERED: starting a new game in {path}");
+                Log.Warning(blockedBy == null ? $"SAVE NOT RECOVERED: starting a new game in {path}" : "SAVE NOT RECOVERED: playing a new game that is not saved");
             Apply(PlayerDataFile.NewGame());
         }
         SaveFile();
