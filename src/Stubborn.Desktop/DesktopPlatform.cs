@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Globalization;
 using Microsoft.Xna.Framework;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Platform;
@@ -91,6 +90,6 @@ internal sealed class DesktopPlatform : IPlatform
         }
     }
 
-    public string SystemLanguage => LanguageNames.FromCulture(CultureInfo.CurrentUICulture);
+    public string SystemLanguage => Engine.Localization.DeviceLanguage.Current;
     public string UserName => Environment.UserName;
 }

@@ -20,11 +20,11 @@ if (cli.InputScript != null && !File.Exists(cli.InputScript))
 string dataDir = DataDirectory.Resolve(cli.DataDir);
 if (cli.PrintSave)
 {
-    // stdout carries only the JSON line; what the load had to say goes to the log file
+    // stdout carries only the JSON line; what the read had to say goes to stderr, and nothing is written to disk
     Log.ToConsole = false;
-    Log.OpenFile(dataDir);
-    try { Console.WriteLine(Stubborn.State.SaveReport.PrintSave(dataDir)); }
-    finally { Log.CloseFile(); }
+    using var said = Log.Capture();
+    Console.WriteLine(Stubborn.State.SaveReport.PrintSave(dataDir));
+    foreach (string w in said.Warnings) Console.Error.WriteLine("warning: " + w);
     return 0;
 }
 Log.OpenFile(dataDir);
@@ -32,6 +32,7 @@ try
 {
     using var game = new StubbornGame(cli, dataDir);
     game.Run();
+    game.Finish();
     return game.ExitCode;
 }
 catch (FormatException e)

@@ -69,7 +69,12 @@ public sealed class StubbornGame : Game
         AnimationLibrary.LoadDirectory(ContentPaths.Animations);
         global::Stubborn.Boot.GameSetup.Install(loop, ContentPaths.Root, dataDir);
         if (cli.Dev) global::Stubborn.Boot.DevTools.Attach(loop);
-        if (cli.InputScript != null) loop.Input.AddSource(ScriptedInput.Load(cli.InputScript));
+        if (cli.InputScript != null)
+        {
+            // a script may name only the actions the game has
+            var actions = InputBindings.Load(Path.Combine(ContentPaths.Root, "input", InputBindings.FileName), null).Actions.Select(a => a.Action).ToArray();
+            loop.Input.AddSource(ScriptedInput.Load(cli.InputScript, actions));
+        }
         if (cli.Record != null) recorder = new InputRecorder();
         input = new DesktopInput(loop, this, ContentPaths.Root, dataDir, cli.VirtualPad, cli.Dev);
         audio = new AudioOutput(loop, this);
@@ -111,6 +116,18 @@ public sealed class StubbornGame : Game
         }
         if (cli.Frames is int last && frameNo >= last) Exit();
         base.Update(gameTime);
+    }
+
+    /// <summary>Called once the window has closed: flushes what must reach the disk and settles the exit code.</summary>
+    public void Finish()
+    {
+        if (loop == null) return;
+        string? saveError = global::Stubborn.Boot.GameSetup.Shutdown(loop);
+        if (saveError != null && cli.Frames != null && ExitCode == 0)
+        {
+            Log.Warning($"EXIT: the last save failed ({saveError})");
+            ExitCode = global::Stubborn.Boot.GameSetup.SaveFailedExitCode;
+        }
     }
 
     void UpdatePointer()

@@ -48,12 +48,16 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Runs the game with --data-dir and the given arguments; returns its exit code and output.</summary>
     public (int Code, string Out, string Err) Start(params string[] args)
     {
-        var all = new List<string> { "-a", "-s", Screen, "dotnet", GameDll, "--data-dir", DataDir };
+        // An auth file of our own: xvfb-run then makes no temporary folder, whose removal fails now and then on a
+        // busy machine and turns the game's exit code into its own 5.
+        var all = new List<string> { "-a", "-f", AuthFile, "-s", Screen, "dotnet", GameDll, "--data-dir", DataDir };
         all.AddRange(args);
         return Run("/usr/bin/xvfb-run", all, TimeSpan.FromSeconds(120));
     }
 
     public string PathIn(string name) => Path.Combine(DataDir, name);
+
+    string AuthFile => DataDir + ".xauth";
 
     static (int, string, string) Run(string file, IEnumerable<string> args, TimeSpan limit)
     {
@@ -74,5 +78,6 @@ internal sealed class GameProcess : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        try { File.Delete(AuthFile); } catch (IOException) { }
     }
 }

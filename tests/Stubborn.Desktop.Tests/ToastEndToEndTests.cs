@@ -7,12 +7,13 @@ using Stubborn.UI;
 
 namespace Stubborn.Desktop.Tests;
 
-/// <summary>The achievement notice in the real game: unlocked from the test scene, drawn once, not again after a restart.</summary>
+/// <summary>
+/// The achievement notice in the real game, earned by its own condition: a level exit reached with the progress
+/// past level 10 reports "do not give up". Drawn once, not again after a restart.
+/// </summary>
 public class ToastEndToEndTests
 {
-    // Down, down, submit: the test scene's third button reports the first achievement (at frame 37).
-    const string UnlockScript = "10\n3: UIVertical=-1\n10\n3: UIVertical=-1\n10\n3: UISubmit\n";
-    const int ShotFrame = 90;
+    const string Achievement = GPGSIds.achievement_do_not_give_up;
 
     static string RepoContent
     {
@@ -29,7 +30,7 @@ public class ToastEndToEndTests
     {
         var texts = PersistentObjects.LoadTexts(RepoContent);
         string header = texts.Get("English", AchievementToast.HeaderKey)!;
-        string title = texts.Get("English", AchievementCatalog.NameKey(GPGSIds.achievement_welcome))!;
+        string title = texts.Get("English", AchievementCatalog.NameKey(Achievement))!;
         float width = AchievementToastView.WidthFor(header, title);
         float iconLeft = Canvas.DefaultReferenceWidth - AchievementToastView.Margin - width + AchievementToastView.Pad;
         float iconTop = AchievementToastView.Margin + (AchievementToastView.Height - AchievementToastView.IconSize) / 2f; // from the top
@@ -58,22 +59,30 @@ public class ToastEndToEndTests
     {
         GameProcess.SkipWithoutDisplay();
         using var game = new GameProcess();
-        string script = game.PathIn("unlock.txt"), first = game.PathIn("first.png"), second = game.PathIn("second.png");
-        File.WriteAllText(script, UnlockScript);
+        string replay = Path.Combine(RepoContent, "replays", "Level1.txt");
+        string first = game.PathIn("first.png"), second = game.PathIn("second.png");
+        // where the replay reaches the exit, found headless in a scratch folder; the notice is fully in a second later
+        var scratch = Directory.CreateTempSubdirectory("stubborn-toast").FullName;
+        int exitFrame;
+        try { exitFrame = ReplayRun.Play(RepoContent, scratch, "Level1", Engine.Input.ScriptedInput.Load(replay)).Frames; }
+        finally { Directory.Delete(scratch, true); }
+        int shot = exitFrame + 60, frames = shot + 10;
         // English whatever the machine's language: the panel's width follows its texts.
         File.WriteAllText(game.PathIn("prefs.json"), "{\"int\":{\"FirstLaunch\":1},\"string\":{\"LocalizeId\":\"English\"}}");
+        var past10 = State.PlayerDataFile.NewGame();
+        past10.myLevel = 11;
+        File.WriteAllBytes(game.PathIn(State.PlayerDataFile.FileName), State.PlayerDataFile.Serialize(past10));
         var cup = CupPixels();
         Assert.True(cup.Count >= 10, "the cup has gold to look for");
 
-        var (code, _, err) = game.Start("--scene", "Test", "--frames", "100", "--input-script", script, "--screenshot", $"{ShotFrame}:{first}");
+        var (code, _, err) = game.Start("--scene", "Level1", "--frames", $"{frames}", "--input-script", replay, "--screenshot", $"{shot}:{first}");
         Assert.True(code == 0, $"exit {code}: {err}");
-        Assert.Contains("TEST CLICK: Button 3", game.LogText);
         string achievements = File.ReadAllText(game.PathIn(LocalGameServices.FileName));
         var unlocked = JsonDocument.Parse(achievements).RootElement.GetProperty("unlocked");
-        Assert.Equal([GPGSIds.achievement_welcome], unlocked.EnumerateObject().Select(p => p.Name));
+        Assert.Equal([Achievement], unlocked.EnumerateObject().Select(p => p.Name));
         Assert.Equal(cup.Count, GoldCount(PngReader.Load(first), cup));
 
-        (code, _, err) = game.Start("--scene", "Test", "--frames", "100", "--input-script", script, "--screenshot", $"{ShotFrame}:{second}");
+        (code, _, err) = game.Start("--scene", "Level1", "--frames", $"{frames}", "--input-script", replay, "--screenshot", $"{shot}:{second}");
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Equal(achievements, File.ReadAllText(game.PathIn(LocalGameServices.FileName))); // the unlock time stays
         Assert.Equal(0, GoldCount(PngReader.Load(second), cup));

@@ -132,7 +132,7 @@ public static class LevelBench
         else
         {
             var files = Directory.GetFiles(Path.Combine(content, "replays"), "*.txt").Order(StringComparer.Ordinal).ToArray();
-            var scripts = files.Select(ScriptedInput.Load).ToArray();
+            var scripts = files.Select(f => ScriptedInput.Load(f)).ToArray();
             var lengths = new int[files.Length];
             for (int i = 0; i < files.Length; i++)
             {

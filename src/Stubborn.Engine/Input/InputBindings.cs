@@ -17,7 +17,7 @@ public sealed class InputBindings
     public const string FileName = "bindings.json";
     public const float DefaultDeadZone = 0.2f;
 
-    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
     readonly List<ActionBinding> actions;
 
@@ -39,10 +39,10 @@ public sealed class InputBindings
     /// <summary>Reads a bindings file's text; a mistake throws a <see cref="FormatException"/> that names the place.</summary>
     public static InputBindings Parse(string json, string source = "bindings")
     {
-        JsonNode? root;
-        try { root = JsonNode.Parse(json, documentOptions: Options); }
+        JsonObject obj;
+        try { obj = JsonStoreFile.ParseObject(json, Options); }
         catch (JsonException e) { throw new FormatException($"{source}: not valid JSON ({e.Message})", e); }
-        if (root is not JsonObject obj) throw new FormatException($"{source}: the top level is not an object");
+        catch (FormatException e) { throw new FormatException($"{source}: {e.Message}", e); }
         float deadZone = DefaultDeadZone;
         bool hasDeadZone = false;
         var list = new List<ActionBinding>();
@@ -98,20 +98,14 @@ public sealed class InputBindings
         else
         {
             try { result = Parse(File.ReadAllText(defaultsPath), defaultsPath); }
-            catch (Exception e) when (e is FormatException or IOException) { Log.Warning($"BINDINGS DAMAGED: {e.Message}"); }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException) { Log.Warning($"BINDINGS DAMAGED: {e.Message}"); }
         }
-        if (userPath == null || !File.Exists(userPath)) return result;
-        try
+        if (userPath == null) return result;
+        InputBindings? user = null;
+        if (JsonStoreFile.Load(userPath, "BINDINGS", text => user = Parse(text, userPath), "using the default bindings") == JsonStoreFile.Outcome.Loaded)
         {
-            result = result.Override(Parse(File.ReadAllText(userPath), userPath));
+            result = result.Override(user!);
             Log.Info($"BINDINGS: {userPath}");
-        }
-        catch (Exception e) when (e is FormatException or IOException)
-        {
-            string aside;
-            try { aside = AtomicFile.KeepAside(userPath); }
-            catch (Exception k) when (k is IOException or UnauthorizedAccessException) { aside = $"(could not move it: {k.Message})"; }
-            Log.Warning($"BINDINGS DAMAGED: {e.Message}; kept as {aside}, using the default bindings");
         }
         return result;
     }

@@ -41,31 +41,50 @@ public sealed class ScriptedInput : IInputSource
 
     public void Rewind() { runIndex = frameInRun = 0; Position = 0; }
 
-    public static ScriptedInput Parse(string text, string source = "input script")
+    /// <summary>Longest line a script may have; a recording writes a few dozen characters a line.</summary>
+    public const int MaxLineLength = 1000;
+    public const int MaxLines = 1_000_000;
+
+    public static ScriptedInput Parse(string text, string source = "input script", IReadOnlyCollection<string>? actions = null) =>
+        Parse(new StringReader(text), source, actions);
+
+    /// <summary>
+    /// Reads a script line by line, so a file that is not one (a device, binary) fails at its first line instead
+    /// of filling memory. With <paramref name="actions"/>, a name that is none of them is an error naming the line.
+    /// </summary>
+    public static ScriptedInput Parse(TextReader reader, string source, IReadOnlyCollection<string>? actions = null)
     {
         var runs = new List<Run>();
+        long total = 0;
         int lineNo = 0;
-        foreach (var raw in text.Split('\n'))
+        var buffer = new StringBuilder();
+        while (ReadLine(reader, buffer, source, lineNo + 1) is { } raw)
         {
             lineNo++;
+            if (lineNo > MaxLines) throw new FormatException($"{source}: more than {MaxLines} lines");
             string line = raw;
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
             if (line.Length == 0) continue;
+            if (line.Any(c => char.IsControl(c) && c != '\t')) throw new FormatException($"{source}, line {lineNo}: is not text");
             string countText = line, rest = "";
             int colon = line.IndexOf(':');
             if (colon >= 0) { countText = line[..colon].Trim(); rest = line[(colon + 1)..]; }
             if (!int.TryParse(countText, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count <= 0)
-                throw new FormatException($"{source}, line {lineNo}: \"{countText}\" is not a frame count");
+                throw new FormatException($"{source}, line {lineNo}: \"{Cut(countText)}\" is not a frame count");
+            total += count;
+            if (total > int.MaxValue) throw new FormatException($"{source}, line {lineNo}: the script runs past {int.MaxValue} frames");
             var held = new List<Held>();
             foreach (var part in rest.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
                 int eq = part.IndexOf('=');
+                string name = eq < 0 ? part : part[..eq].Trim();
+                if (actions != null && !actions.Contains(name))
+                    throw new FormatException($"{source}, line {lineNo}: \"{Cut(name)}\" is not an action ({string.Join(", ", actions)})");
                 if (eq < 0) { held.Add(new Held(part, 1f, false)); continue; }
-                string name = part[..eq].Trim();
                 if (!float.TryParse(part[(eq + 1)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-                    throw new FormatException($"{source}, line {lineNo}: \"{part}\" has no number after '='");
+                    throw new FormatException($"{source}, line {lineNo}: \"{Cut(part)}\" has no number after '='");
                 held.Add(new Held(name, Math.Clamp(v, -1f, 1f), true));
             }
             runs.Add(new Run(count, held.ToArray()));
@@ -73,7 +92,27 @@ public sealed class ScriptedInput : IInputSource
         return new ScriptedInput(runs);
     }
 
-    public static ScriptedInput Load(string path) => Parse(File.ReadAllText(path), path);
+    static string? ReadLine(TextReader reader, StringBuilder buffer, string source, int lineNo)
+    {
+        buffer.Clear();
+        int c;
+        while ((c = reader.Read()) >= 0)
+        {
+            if (c == '\n') return buffer.ToString();
+            if (buffer.Length >= MaxLineLength)
+                throw new FormatException($"{source}, line {lineNo}: longer than {MaxLineLength} characters (is it a script?)");
+            buffer.Append((char)c);
+        }
+        return buffer.Length > 0 ? buffer.ToString() : null;
+    }
+
+    static string Cut(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    public static ScriptedInput Load(string path, IReadOnlyCollection<string>? actions = null)
+    {
+        using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return Parse(reader, path, actions);
+    }
 
     /// <summary>Writes runs in the same format (used to record a player's own run).</summary>
     public static string Format(IEnumerable<Run> runs)

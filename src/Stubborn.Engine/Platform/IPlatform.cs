@@ -18,7 +18,10 @@ public interface IPlatform
     void Quit();
     /// <summary>Opens an http or https address in the system browser; false when refused or it could not start.</summary>
     bool OpenUrl(string url);
-    /// <summary>The device's language as an English name ("English", "Russian", "ChineseSimplified"…).</summary>
+    /// <summary>
+    /// The device's language as an English name ("English", "Russian", "ChineseSimplified"…); a desktop maps its
+    /// culture with <see cref="Localization.DeviceLanguage.FromCulture"/>.
+    /// </summary>
     string SystemLanguage { get; }
     string UserName { get; }
 }

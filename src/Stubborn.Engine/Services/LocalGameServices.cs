@@ -22,7 +22,8 @@ public sealed class LocalGameServices : IGameServicesClient
     {
         if (dataDirectory == null) return;
         path = Path.Combine(dataDirectory, FileName);
-        if (File.Exists(path)) Load(path);
+        if (JsonStoreFile.Load(path, "ACHIEVEMENTS", Read, "starting with none unlocked") != JsonStoreFile.Outcome.Loaded)
+            unlocked.Clear();
     }
 
     public bool IsAuthenticated { get; private set; }
@@ -50,23 +51,13 @@ public sealed class LocalGameServices : IGameServicesClient
         done(true);
     }
 
-    void Load(string file)
+    void Read(string text)
     {
-        try
+        if (JsonStoreFile.ParseObject(text)["unlocked"] is not JsonObject list) throw new FormatException("\"unlocked\" is missing");
+        foreach (var (id, when) in list)
         {
-            var root = JsonNode.Parse(File.ReadAllText(file)) as JsonObject ?? throw new FormatException("the top level is not an object");
-            if (root["unlocked"] is not JsonObject list) throw new FormatException("\"unlocked\" is missing");
-            foreach (var (id, when) in list)
-            {
-                string text = when?.GetValue<string>() ?? throw new FormatException($"\"{id}\" has no time");
-                unlocked[id] = DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
-            }
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
-        {
-            unlocked.Clear();
-            string aside = AtomicFile.KeepAside(file);
-            Log.Warning($"ACHIEVEMENTS DAMAGED: {file} ({e.Message}); kept as {aside}");
+            string time = when?.GetValue<string>() ?? throw new FormatException($"\"{id}\" has no time");
+            unlocked[id] = DateTime.Parse(time, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
         }
     }
 

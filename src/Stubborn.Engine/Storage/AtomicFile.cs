@@ -1,8 +1,11 @@
+using Stubborn.Engine.Logging;
+
 namespace Stubborn.Engine.Storage;
 
 /// <summary>
 /// The one way the game writes a file: whole, to a temporary file in the same folder, flushed to disk, then
-/// renamed over the old one. A crash at any point leaves either the old or the new content.
+/// renamed over the old one. A crash at any point leaves either the old or the new content; a write that fails
+/// takes its temporary files with it.
 /// </summary>
 public static class AtomicFile
 {
@@ -14,19 +17,28 @@ public static class AtomicFile
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         string tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string bakTmp = tmp + ".bak";
+        try
         {
-            fs.Write(content);
-            fs.Flush(true);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(content);
+                fs.Flush(true);
+            }
+            if (keepBackup && File.Exists(path))
+            {
+                File.Copy(path, bakTmp, true);
+                FlushFile(bakTmp);
+                File.Move(bakTmp, BackupPath(path), true);
+            }
+            File.Move(tmp, path, true);
         }
-        if (keepBackup && File.Exists(path))
+        catch
         {
-            string bakTmp = tmp + ".bak";
-            File.Copy(path, bakTmp, true);
-            FlushFile(bakTmp);
-            File.Move(bakTmp, BackupPath(path), true);
+            TryDelete(tmp);
+            TryDelete(bakTmp);
+            throw;
         }
-        File.Move(tmp, path, true);
     }
 
     public static void WriteText(string path, string text, bool keepBackup = false) =>
@@ -43,6 +55,34 @@ public static class AtomicFile
         for (int i = 1; File.Exists(target); i++) target = $"{path}.{reason}-{stamp}-{i}";
         File.Move(path, target);
         return target;
+    }
+
+    /// <summary>
+    /// <see cref="KeepAside"/> for a caller that goes on either way: says where the file went ("kept as …"), or,
+    /// when it cannot be moved (a read-only folder), that it stays where it is. Never throws.
+    /// </summary>
+    public static string TryKeepAside(string path, out bool moved)
+    {
+        try
+        {
+            string aside = KeepAside(path);
+            moved = true;
+            return "kept as " + aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            moved = false;
+            return $"could not be kept aside ({e.Message}), left in place";
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"TEMPORARY FILE NOT REMOVED: {path} ({e.Message})");
+        }
     }
 
     static void FlushFile(string path)

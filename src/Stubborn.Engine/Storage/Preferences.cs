@@ -24,38 +24,31 @@ public sealed class Preferences
     public Preferences(string dataDirectory)
     {
         path = Path.Combine(dataDirectory, FileName);
-        if (File.Exists(path)) Load(path);
+        if (JsonStoreFile.Load(path, "PREFERENCES", Read, "starting with defaults") != JsonStoreFile.Outcome.Loaded)
+            values.Clear();
     }
 
     public string? FilePath => path;
 
-    void Load(string file)
+    void Read(string text)
     {
-        try
+        foreach (var (section, node) in JsonStoreFile.ParseObject(text))
         {
-            var root = JsonNode.Parse(File.ReadAllText(file)) as JsonObject
-                ?? throw new FormatException("the top level is not an object");
-            foreach (var (section, node) in root)
+            if (node is not JsonObject entries) throw new FormatException($"section \"{section}\" is not an object");
+            foreach (var (key, v) in entries)
             {
-                if (node is not JsonObject entries) throw new FormatException($"section \"{section}\" is not an object");
-                foreach (var (key, v) in entries)
+                if (v is not JsonValue jv) throw new FormatException($"\"{section}.{key}\" is not a value");
+                object value = section switch
                 {
-                    if (v is not JsonValue jv) throw new FormatException($"\"{section}.{key}\" is not a value");
-                    values[key] = section switch
-                    {
-                        "int" => jv.GetValue<int>(),
-                        "float" => jv.GetValue<float>(),
-                        "string" => jv.GetValue<string>(),
-                        _ => throw new FormatException($"unknown section \"{section}\""),
-                    };
-                }
+                    "int" => jv.GetValue<int>(),
+                    "float" => jv.GetValue<float>() is var f && float.IsFinite(f) ? f
+                        : throw new FormatException($"\"{section}.{key}\" is not a finite number"),
+                    "string" => jv.GetValue<string>(),
+                    _ => throw new FormatException($"unknown section \"{section}\""),
+                };
+                // one key holds one type: the same key in two sections is not a file the store writes
+                if (!values.TryAdd(key, value)) throw new FormatException($"\"{key}\" is given in two sections");
             }
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
-        {
-            values.Clear();
-            string aside = AtomicFile.KeepAside(file);
-            Log.Warning($"PREFERENCES DAMAGED: {file} ({e.Message}); kept as {aside}, starting with defaults");
         }
     }
 
@@ -65,8 +58,18 @@ public sealed class Preferences
     public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, value);
-    public void SetFloat(string key, float value) => Set(key, value);
     public void SetString(string key, string value) => Set(key, value ?? "");
+
+    /// <summary>Stores a float; infinity and NaN cannot be written to the file, so they are refused.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"PREFERENCE NOT SET: \"{key}\" = {value.ToString(CultureInfo.InvariantCulture)} is not a finite number");
+            return;
+        }
+        Set(key, value);
+    }
 
     void Set(string key, object value)
     {

@@ -25,6 +25,19 @@ public static class GameSetup
         Audio.AudioSetup.Ensure(loop, contentDirectory);
     }
 
+    /// <summary>Exit code of a run whose last save did not reach the disk.</summary>
+    public const int SaveFailedExitCode = 3;
+
+    /// <summary>
+    /// What ending the program must do whichever way it ends (window closed, quit, the last of --frames): the
+    /// preferences reach the disk. Returns why the last save of the progress failed, or null when it did not.
+    /// </summary>
+    public static string? Shutdown(GameLoop loop)
+    {
+        loop.Prefs.Save();
+        return State.SaveLoadManager.Instance?.SaveError;
+    }
+
     static void RegisterOnce()
     {
         if (registered) return;

@@ -42,6 +42,7 @@ public static class PersistentObjects
         o.AddComponent<AchievementToast>();
         o.AddComponent<AchievementToastView>();
         o.AddComponent<Stubborn.UI.SceneLoadNotice>();
+        o.AddComponent<SaveFailedNotice>();
         loop.Spawn(o);
         return o;
     }

@@ -117,6 +117,10 @@ public static class LevelBuilder
                 value = ReferenceTo(target, type);
                 if (value == null)
                     throw new LevelFileException($"{r.Where}: object {r.ObjectId} \"{targetObj.Name}\" has no {type.Name}");
+                foreach (var (comp, field, needs) in ReferenceNeeds)
+                    if (r.Target.Component.GetType().Name == comp && r.Target.Field.Name == field
+                        && !Descendants(target).Any(c => c.GetType().Name == needs))
+                        throw new LevelFileException($"{r.Where}: object {r.ObjectId} \"{targetObj.Name}\" is not a {needs}");
             }
             PropertyBinder.Set(r.Target, value);
         }
@@ -127,6 +131,12 @@ public static class LevelBuilder
         Validate(file, roots, byId);
         return new Result(roots, byId, props) { Owners = owners };
     }
+
+    /// <summary>
+    /// References that any object would satisfy by type but only one kind makes sense for: a camera that follows
+    /// a kill zone loads without a word otherwise.
+    /// </summary>
+    static readonly (string Component, string Field, string Needs)[] ReferenceNeeds = [("CameraController", "player", "PlayerController")];
 
     static bool IsPointList(Type t) =>
         (t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))) &&

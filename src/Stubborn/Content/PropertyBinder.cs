@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Stubborn.Content.Tiled;
@@ -46,7 +47,7 @@ public static class PropertyBinder
         int dot = property.IndexOf('.');
         if (dot > 0) { typeName = property[..dot]; name = property[(dot + 1)..]; }
         int index = -1;
-        if (name.EndsWith(']') && name.IndexOf('[') is int lb and > 0 && int.TryParse(name[(lb + 1)..^1], out int bi))
+        if (name.EndsWith(']') && name.IndexOf('[') is int lb and > 0 && int.TryParse(name[(lb + 1)..^1], NumberStyles.None, CultureInfo.InvariantCulture, out int bi))
         { index = bi; name = name[..lb]; }
 
         foreach (var c in obj.Components)
@@ -59,7 +60,7 @@ public static class PropertyBinder
                 // numbered element: longest field name that prefixes the property and leaves digits
                 foreach (var f in fields)
                     if (IsCollection(f.FieldType) && name.Length > f.Name.Length && name.StartsWith(f.Name, StringComparison.Ordinal)
-                        && int.TryParse(name.AsSpan(f.Name.Length), out int ni) && ni >= 0)
+                        && int.TryParse(name.AsSpan(f.Name.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int ni))
                         return new Target(c, f, ni);
             }
         }
@@ -78,9 +79,14 @@ public static class PropertyBinder
     /// <summary>The type a property must have for a target (the element type for numbered ones).</summary>
     public static Type ValueType(Target t) => t.Index >= 0 ? ElementType(t.Field.FieldType) : t.Field.FieldType;
 
+    /// <summary>Highest element index a property may name ("name[255]"): more than any level holds, little to allocate.</summary>
+    public const int MaxIndex = 255;
+
     /// <summary>Sets a plain value; object references are returned for later.</summary>
     public static PendingReference? Apply(Target target, TiledProperty p, string where)
     {
+        if (target.Index > MaxIndex)
+            throw new LevelFileException($"{where}: element {target.Index} is beyond the limit of {MaxIndex}");
         var type = ValueType(target);
         if (p.Type == "object")
         {

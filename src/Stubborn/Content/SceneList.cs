@@ -57,7 +57,7 @@ public static class SceneList
         {
             if (e.Map != null)
             {
-                string path = Path.Combine(contentDir, e.Map);
+                string path = Tiled.TiledReader.InsideContent(Path.Combine(contentDir, FileName), e.Map, $"{FileName}, scene \"{e.Name}\", property \"map\"");
                 registry.Add(LevelBuilder.Describe(e.Name, path));
             }
             else

@@ -204,8 +204,6 @@ public static class TestScene
             var button = b.AddComponent<Button>();
             button.Colors = Tints;
             button.OnClick.Add(PersistentCall.With(actions, nameof(TestSceneActions.Clicked), $"Button {i}"));
-            // the third one earns the first achievement, so a run can bring up the notice
-            if (i == 3) button.OnClick.Add(actions, nameof(TestSceneActions.UnlockWelcome));
             b.AddComponent<TestSceneSelectionLog>();
             Label(Ui("Text", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 84)), $"Button {i}", 40, TextAnchor.MiddleCenter, white, bold: true);
             first ??= button;

@@ -12,8 +12,6 @@ public sealed class TestSceneActions : Behaviour
         Stubborn.Audio.AudioManager.Instance?.PlaySound("UI");
     }
 
-    public void UnlockWelcome() => Stubborn.Services.Achievements.Report(Stubborn.Services.GPGSIds.achievement_welcome);
-
     public void ToggleChanged(bool on) => Log.Info(on ? "TEST TOGGLE: on" : "TEST TOGGLE: off");
 
     public void SliderChanged(float value) => Log.Info($"TEST SLIDER: {value:0.##}");

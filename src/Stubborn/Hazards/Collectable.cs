@@ -33,7 +33,7 @@ public sealed class Collectable : Behaviour
         if (!pickUp || s == null || PickUpCollectable.IsSaved(collectableIndex)) return;
         if (collectableIndex < 0 || collectableIndex >= s.pickUpCollectable.Length) return;
         s.pickUpCollectable[collectableIndex] = true;
-        s.colllectables++;
+        s.colllectables = s.Increment(s.colllectables, nameof(s.colllectables));
         s.SaveFile();
         Log.Info("SAVED COLLLECTABLE");
     }

@@ -28,7 +28,7 @@ public sealed class PickUpCollectable : Behaviour
         var s = SaveLoadManager.Instance;
         if (s == null || collectableIndex < 0 || collectableIndex >= s.pickUpCollectable.Length) return;
         s.pickUpCollectable[collectableIndex] = true;
-        s.colllectables++;
+        s.colllectables = s.Increment(s.colllectables, nameof(s.colllectables));
         s.SaveFile();
         OpenGoogleAchievement();
         Log.Info("SAVED COLLLECTABLE");

@@ -35,7 +35,7 @@ public sealed class PickUpDonuts : Behaviour
         var s = SaveLoadManager.Instance;
         if (!pickUp || s == null || Saved || donutsIndex < 0 || donutsIndex >= s.pickUpDonuts.Length) return;
         s.pickUpDonuts[donutsIndex] = true;
-        s.donuts++;
+        s.donuts = s.Increment(s.donuts, nameof(s.donuts));
         s.SaveFile();
         OpenGoogleAchievement();
         Log.Info("SAVED DONUT");

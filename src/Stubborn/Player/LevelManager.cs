@@ -62,7 +62,7 @@ public sealed class LevelManager : Behaviour
         var save = SaveLoadManager.Instance;
         if (save != null)
         {
-            save.deaths++;
+            save.deaths = save.Increment(save.deaths, nameof(save.deaths));
             save.SaveFile();
         }
         LevelVisit.Of(loop).CountDeath();

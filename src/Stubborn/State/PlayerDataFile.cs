@@ -1,4 +1,5 @@
 using Stubborn.Engine.Serialization;
+using Stubborn.Engine.Storage;
 
 namespace Stubborn.State;
 
@@ -84,6 +85,68 @@ public static class PlayerDataFile
         data.myPickUpCollectable = Fit(collectables, PlayerData.CollectableCount);
         data.myPickUpDonuts = Fit(file.GetBooleanArray(nameof(PlayerData.myPickUpDonuts)), PlayerData.DonutCount);
         return data;
+    }
+
+    public enum ReadResult { Read, Missing, Damaged, Unreadable }
+
+    /// <summary>
+    /// Reads the save file at <paramref name="path"/>. Only a file that was read and found malformed is damage,
+    /// logged through <paramref name="warn"/> and, when <paramref name="keepAsideDamaged"/>, moved aside under a
+    /// new name; a file that cannot be opened or read (locked, no permission) is <see cref="ReadResult.Unreadable"/>
+    /// and stays where it is. <paramref name="reason"/> says what went wrong.
+    /// </summary>
+    public static ReadResult TryLoad(string path, Action<string> warn, out PlayerData? data, out string reason, bool keepAsideDamaged)
+    {
+        data = null;
+        reason = "";
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return ReadResult.Missing;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException) { return ReadResult.Missing; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return ReadResult.Unreadable;
+        }
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
+            data = Deserialize(stream, warn);
+            return ReadResult.Read;
+        }
+        catch (SaveFormatException e) { reason = e.Message; }
+        string where = keepAsideDamaged ? AtomicFile.TryKeepAside(path, out _) : "left in place";
+        warn($"SAVE FILE DAMAGED: {path} ({reason}); {where}");
+        return ReadResult.Damaged;
+    }
+
+    /// <summary>The highest level progress: beating the boss.</summary>
+    public const int MaxLevel = 51;
+    /// <summary>The level-select map's last position.</summary>
+    public const int MaxPosition = 49;
+
+    /// <summary>Each value of the record that no game writes, described with its range ("myDonuts -7 (0 to 25)").</summary>
+    public static List<string> OutOfRange(PlayerData d)
+    {
+        var odd = new List<string>();
+        void Check(string name, int value, int min, int max)
+        {
+            if (value < min || value > max) odd.Add($"{name} {value} ({min} to {max})");
+        }
+        Check(nameof(d.myLevel), d.myLevel, 1, MaxLevel);
+        Check(nameof(d.myPosition), d.myPosition, 0, MaxPosition);
+        Check(nameof(d.myDeaths), d.myDeaths, 0, int.MaxValue);
+        Check(nameof(d.myKills), d.myKills, 0, int.MaxValue);
+        Check(nameof(d.myCollectables), d.myCollectables, 0, PlayerData.CollectableCount);
+        Check(nameof(d.myDonuts), d.myDonuts, 0, PlayerData.DonutCount);
+        int flags = d.myPickUpCollectable.Count(f => f);
+        if (flags > d.myCollectables) odd.Add($"{nameof(d.myCollectables)} {d.myCollectables} is fewer than its {flags} flags");
+        flags = d.myPickUpDonuts.Count(f => f);
+        if (flags != d.myDonuts) odd.Add($"{nameof(d.myDonuts)} {d.myDonuts} disagrees with its {flags} flags");
+        return odd;
     }
 
     private static bool[] Fit(bool[]? flags, int length)

@@ -47,7 +47,23 @@ public sealed class SaveLoadManager : Behaviour
         LoadFile();
     }
 
-    /// <summary>Replaces the live state with the save file, or with a new game when there is none (or none readable).</summary>
+    /// <summary>Why the last save did not reach the disk, or null when it did (or none was tried).</summary>
+    public string? SaveError { get; private set; }
+
+    /// <summary>Raised with the reason each time a save does not reach the disk.</summary>
+    public event Action<string>? SaveFailed;
+
+    // The file on disk is one we read or wrote ourselves: only such a file may become the backup.
+    bool fileIsGood;
+    // Set when the file exists but could not be read: writing would replace progress we never saw.
+    string? blockedBy;
+    readonly HashSet<string> warned = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Replaces the live state with the save file. A missing or damaged file (a damaged one is kept aside) gives
+    /// way to a good backup, else to a new game, which is written at once. A file that cannot be read for an I/O
+    /// reason is left alone and never written over in this run.
+    /// </summary>
     public void LoadFile()
     {
         string? path = FilePath;
@@ -58,36 +74,47 @@ public sealed class SaveLoadManager : Behaviour
             return;
         }
         RemoveUnfinishedWrites(path);
-        if (!File.Exists(path))
+        var main = PlayerDataFile.TryLoad(path, Log.Warning, out var data, out string why, keepAsideDamaged: true);
+        if (main == PlayerDataFile.ReadResult.Read)
         {
-            Log.Warning(FileNotExist);
-            Apply(PlayerDataFile.NewGame());
-            SaveFile();
+            fileIsGood = true;
+            Apply(data!);
             return;
         }
-
-        if (TryRead(path, out var data))
+        if (main == PlayerDataFile.ReadResult.Missing) Log.Warning(FileNotExist);
+        if (main == PlayerDataFile.ReadResult.Unreadable)
         {
-            Apply(data);
-            return;
+            blockedBy = why;
+            Log.Warning($"SAVE FILE NOT READ: {path} ({why}); it is left as it is and nothing is saved over it in this run");
         }
 
-        // The main file is damaged and has been kept aside; the backup is the last good write before it.
+        // The backup is the last good write before the main file went missing or bad.
         string backup = AtomicFile.BackupPath(path);
-        if (File.Exists(backup) && TryRead(backup, out data))
+        var fromBackup = PlayerDataFile.TryLoad(backup, Log.Warning, out data, out why, keepAsideDamaged: true);
+        if (fromBackup == PlayerDataFile.ReadResult.Read)
         {
             Log.Warning($"SAVE RESTORED FROM BACKUP: {backup}");
-            Apply(data);
+            Apply(data!);
         }
         else
         {
-            Log.Warning($"SAVE NOT RECOVERED: starting a new game in {path}");
+            if (fromBackup == PlayerDataFile.ReadResult.Unreadable)
+            {
+                // a backup we cannot judge is not to be replaced by a new game's
+                blockedBy ??= why;
+                Log.Warning($"SAVE BACKUP NOT READ: {backup} ({why}); it is left as it is and nothing is saved in this run");
+            }
+            if (main != PlayerDataFile.ReadResult.Missing || fromBackup != PlayerDataFile.ReadResult.Missing)
+                Log.Warning(blockedBy == null ? $"SAVE NOT RECOVERED: starting a new game in {path}" : "SAVE NOT RECOVERED: playing a new game that is not saved");
             Apply(PlayerDataFile.NewGame());
         }
         SaveFile();
     }
 
-    /// <summary>Writes the whole live state; the previous file is kept as the backup.</summary>
+    /// <summary>
+    /// Writes the whole live state; the previous file is kept as the backup. When the write fails the live state
+    /// stays the truth, <see cref="SaveError"/> says why and the next save tries again.
+    /// </summary>
     public void SaveFile()
     {
         var data = new PlayerData
@@ -107,15 +134,36 @@ public sealed class SaveLoadManager : Behaviour
 
         string? path = FilePath;
         if (path == null) return;
+        if (blockedBy != null)
+        {
+            Failed(path, "the save file cannot be read: " + blockedBy);
+            return;
+        }
         try
         {
-            AtomicFile.Write(path, PlayerDataFile.Serialize(data), keepBackup: true);
+            AtomicFile.Write(path, PlayerDataFile.Serialize(data), keepBackup: fileIsGood);
+            fileIsGood = true;
+            SaveError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The live state stays the truth; the next save tries again.
-            Log.Warning($"SAVE FAILED: {path} ({e.Message})");
+            Failed(path, e.Message);
         }
+    }
+
+    void Failed(string path, string reason)
+    {
+        SaveError = reason;
+        Log.Warning($"SAVE FAILED: {path} ({reason})");
+        SaveFailed?.Invoke(reason);
+    }
+
+    /// <summary>A counter raised by one, held at its largest value instead of wrapping to negative.</summary>
+    public int Increment(int counter, string name)
+    {
+        if (counter < int.MaxValue) return counter + 1;
+        WarnOnce("limit", $"SAVE VALUE AT ITS LIMIT: {name} stays at {counter}");
+        return counter;
     }
 
     /// <summary>Back to a new game, keeping the three options, and written at once.</summary>
@@ -132,8 +180,10 @@ public sealed class SaveLoadManager : Behaviour
         SaveFile();
     }
 
-    void Apply(PlayerData data)
+    internal void Apply(PlayerData data)
     {
+        // Values no game writes are kept as they are (another writer may rely on them); every reader checks them.
+        if (PlayerDataFile.OutOfRange(data) is { Count: > 0 } odd) WarnOnce("range", "SAVE VALUES OUT OF RANGE: " + string.Join(", ", odd));
         openLevel = Math.Max(1, data.myLevel);
         levelSelectPosition = data.myPosition;
         deaths = data.myDeaths;
@@ -147,30 +197,9 @@ public sealed class SaveLoadManager : Behaviour
         Array.Copy(data.myPickUpDonuts, pickUpDonuts, pickUpDonuts.Length);
     }
 
-    /// <summary>Reads one record; a file that is not one is kept aside under a new name and false is returned.</summary>
-    static bool TryRead(string path, out PlayerData data)
+    void WarnOnce(string kind, string text)
     {
-        string reason;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            data = PlayerDataFile.Deserialize(stream, Log.Warning);
-            return true;
-        }
-        catch (SaveFormatException e) { reason = e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason = e.Message; }
-
-        data = null!;
-        try
-        {
-            string aside = AtomicFile.KeepAside(path);
-            Log.Warning($"SAVE FILE DAMAGED: {path} ({reason}); kept as {aside}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"SAVE FILE DAMAGED: {path} ({reason}); could not be moved aside ({e.Message})");
-        }
-        return false;
+        if (warned.Add(kind)) Log.Warning(text);
     }
 
     // A write cut short leaves its temporary file behind; it never holds the truth, the file it was meant to replace does.

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using Stubborn.Engine;
+using Stubborn.Engine.Logging;
+using Stubborn.Engine.Storage;
 using Stubborn.Engine.Objects;
 
 namespace Stubborn.State;
@@ -8,22 +9,20 @@ namespace Stubborn.State;
 /// <summary>The progress as one line of JSON, keyed by the field names of <see cref="SaveLoadManager"/> (--print-save).</summary>
 public static class SaveReport
 {
-    /// <summary>Loads the save file in <paramref name="dataDirectory"/> exactly as the game does at start (so a missing file is created and a damaged one kept aside) and reports it.</summary>
+    /// <summary>
+    /// Reads the save file in <paramref name="dataDirectory"/> as the game would at start (the backup when the
+    /// main file is missing or damaged, else a new game) and reports it. Changes nothing on disk: nothing is
+    /// created, written or kept aside.
+    /// </summary>
     public static string PrintSave(string dataDirectory)
     {
-        var previous = GameLoop.Current;
-        try
-        {
-            var loop = new GameLoop { DataPath = dataDirectory, Strict = true };
-            var o = new SceneObject("SaveReport");
-            var save = o.AddComponent<SaveLoadManager>();
-            loop.Spawn(o);
-            return ToJson(save);
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
+        string path = PlayerDataFile.PathIn(dataDirectory);
+        var result = PlayerDataFile.TryLoad(path, Log.Warning, out var data, out _, keepAsideDamaged: false);
+        if (result is PlayerDataFile.ReadResult.Missing or PlayerDataFile.ReadResult.Damaged)
+            PlayerDataFile.TryLoad(AtomicFile.BackupPath(path), Log.Warning, out data, out _, keepAsideDamaged: false);
+        var save = new SceneObject("SaveReport").AddComponent<SaveLoadManager>();
+        save.Apply(data ?? PlayerDataFile.NewGame());
+        return ToJson(save);
     }
 
     public static string ToJson(SaveLoadManager s)

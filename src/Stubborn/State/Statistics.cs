@@ -17,9 +17,10 @@ public sealed class Statistics : Behaviour
     /// <summary>
     /// (level + donuts + collectables) × 100 − 100, over 93, truncated: 0 for a new game, 100 for level 51 with
     /// every pickup (50 levels, 25 donuts and 18 collectables beyond the start).
+    /// Worked in 64 bits, so stored values no game writes give a large figure rather than a wrapped one.
     /// </summary>
     public static int Percent(int openLevel, int donutCount, int collectableCount) =>
-        ((openLevel + donutCount + collectableCount) * 100 - 100) / 93;
+        (int)Math.Clamp((((long)openLevel + donutCount + collectableCount) * 100 - 100) / 93, int.MinValue, int.MaxValue);
 
     protected override void Start()
     {

@@ -1,10 +1,14 @@
 using Stubborn.Engine.Localization;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Objects;
+using Stubborn.Engine.Platform;
 
 namespace Stubborn.State;
 
-/// <summary>On the very first launch, sets the interface language from the device's language; afterwards never again.</summary>
+/// <summary>
+/// On the very first launch, sets the interface language from the device's language, as the platform reports it
+/// (so a headless run chooses it); afterwards never again.
+/// </summary>
 public sealed class SystemLanguage : Behaviour
 {
     /// <summary>Device language names in the order they are tested, with the language name each one sets.</summary>
@@ -42,7 +46,7 @@ public sealed class SystemLanguage : Behaviour
             Log.Warning("NO LOCALIZATION SERVICE: language not chosen");
             return;
         }
-        localizer.SetLanguage(LanguageFor(DeviceLanguage.Current));
+        localizer.SetLanguage(LanguageFor(PlatformServices.Current.SystemLanguage));
         prefs.SetInt(PreferenceKeys.FirstLaunch, 1);
         prefs.Save();
     }

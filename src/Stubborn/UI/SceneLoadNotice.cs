@@ -69,22 +69,28 @@ public sealed class SceneLoadNotice : Behaviour
         string reason = e.Message;
         int nl = reason.IndexOfAny(['\r', '\n']);
         if (nl >= 0) reason = reason[..nl];
-        string text = Prefix + reason.Trim();
+        return Fit(Prefix + reason.Trim(), Prefix.Length);
+    }
+
+    /// <summary>The text cut with an ellipsis to fit the panel, keeping at least its first <paramref name="keep"/> characters.</summary>
+    public static string Fit(string text, int keep = 0)
+    {
         float room = MaxWidth - 2 * Pad;
         if (TextWidth.Estimate(text, FontSize, false) <= room) return text;
         int n = text.Length;
-        while (n > Prefix.Length && TextWidth.Estimate(text[..n] + "…", FontSize, false) > room) n--;
+        while (n > keep && TextWidth.Estimate(text[..n] + "…", FontSize, false) > room) n--;
         return text[..n].TrimEnd() + "…";
     }
 
-    public void Show(string text)
+    /// <param name="seconds">how long it stays, <see cref="showSeconds"/> when not given</param>
+    public void Show(string text, float? seconds = null)
     {
         if (canvas == null) return;
         label!.Text = text;
         float w = Math.Min(MaxWidth, TextWidth.Estimate(text, FontSize, false) + 2 * Pad);
         panel!.SizeDelta = new Vector2(w, Height);
         label.RectTransform!.SizeDelta = new Vector2(w, Height);
-        left = showSeconds;
+        left = seconds ?? showSeconds;
         Pose();
         canvas.SetActive(true);
     }

@@ -47,4 +47,41 @@ public class ScriptedInputTests
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text, "Level1.txt"));
         Assert.Contains("Level1.txt, " + where, e.Message);
     }
+
+    static readonly string[] Actions = ["Move Horizontal", "Jump", "Pause"];
+
+    public static TheoryData<string, string> BadScripts() => new()
+    {
+        { "2: Jump\n3: Jumb\n", "line 2: \"Jumb\" is not an action" },
+        { "1\n\n4: Move Horizntal=1, Jump\n", "line 3: \"Move Horizntal\" is not an action" },
+        { "5: Jump\n" + new string('1', 5000) + "\n", "line 2: longer than" },
+        { "3\n12\u0000\u0001\u0002: Jump\n", "line 2: is not text" },
+        { "1: Jump\n" + "2147483646\n2\n", "line 3: the script runs past" },
+    };
+
+    [Theory, MemberData(nameof(BadScripts))]
+    public void A_script_mistake_is_an_error_naming_its_line(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text, "s.txt", Actions));
+        Assert.Contains("s.txt, " + message, e.Message);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_script_fails_at_its_first_line_without_reading_it_all()
+    {
+        if (!File.Exists("/dev/zero")) return; // a device that never ends, where there is one
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Load("/dev/zero", Actions));
+        Assert.Contains("line 1: longer than", e.Message);
+    }
+
+    [Fact]
+    public void Binary_in_a_script_is_not_echoed_whole()
+    {
+        var bytes = new byte[4096];
+        new Random(7).NextBytes(bytes);
+        for (int i = 0; i < bytes.Length; i++) if (bytes[i] == '\n') bytes[i] = 0x20;
+        string text = "1:" + new string(bytes.Select(b => (char)(b % 90 + 33)).Where(c => c != '#').Take(900).ToArray()) + "\n";
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text, "s.txt", Actions));
+        Assert.True(e.Message.Length < 300, e.Message);
+    }
 }

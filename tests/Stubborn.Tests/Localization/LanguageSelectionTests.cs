@@ -31,6 +31,10 @@ public sealed class LanguageSelectionTests : IDisposable
     [InlineData("pl-PL", "Polish")]
     [InlineData("zh-CN", "ChineseSimplified")]
     [InlineData("zh-TW", "ChineseTraditional")]
+    [InlineData("zh-Hans-HK", "ChineseSimplified")]
+    [InlineData("zh-Hant-TW", "ChineseTraditional")]
+    [InlineData("zh-HK", "ChineseTraditional")]
+    [InlineData("zh-SG", "ChineseSimplified")]
     [InlineData("tr-TR", "Turkish")]
     public void The_first_launch_follows_the_device_language_and_marks_itself(string culture, string language)
     {
@@ -40,6 +44,27 @@ public sealed class LanguageSelectionTests : IDisposable
         var onDisk = new Preferences(game.Dir);
         Assert.True(onDisk.HasKey(PreferenceKeys.FirstLaunch));
         Assert.Equal(language, onDisk.GetLocalizeId());
+    }
+
+    // The platform is the one source: a headless run says the language, whatever the thread's culture is.
+    [Theory]
+    [InlineData("ChineseSimplified", "zh-TW")]
+    [InlineData("ChineseTraditional", "zh-CN")]
+    [InlineData("Ukrainian", "en-US")]
+    public void The_first_launch_asks_the_platform_not_the_thread_culture(string platformLanguage, string threadCulture)
+    {
+        var previous = (Engine.Platform.PlatformServices.Current, System.Globalization.CultureInfo.CurrentUICulture);
+        try
+        {
+            Engine.Platform.PlatformServices.Current = new Engine.Platform.HeadlessPlatform { SystemLanguage = platformLanguage };
+            System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo(threadCulture);
+            game.Start();
+        }
+        finally
+        {
+            (Engine.Platform.PlatformServices.Current, System.Globalization.CultureInfo.CurrentUICulture) = previous;
+        }
+        Assert.Equal(SystemLanguage.LanguageFor(platformLanguage), Service.CurrentLanguage);
     }
 
     [Fact]

@@ -1,13 +1,19 @@
 using System.Globalization;
+using Stubborn.Engine.Localization;
+using Stubborn.Engine.Platform;
 
 namespace Stubborn.Tests.Localization;
 
-/// <summary>Pretends the operating system's interface language is another one, for the current thread.</summary>
+/// <summary>
+/// Pretends the machine's interface language is another one: a headless platform that reports it, as a desktop
+/// would map its culture. The thread's own culture is left alone, so nothing reads it by mistake.
+/// </summary>
 public sealed class UiCulture : IDisposable
 {
-    readonly CultureInfo previous = CultureInfo.CurrentUICulture;
+    readonly IPlatform previous = PlatformServices.Current;
 
-    public UiCulture(string name) => CultureInfo.CurrentUICulture = new CultureInfo(name);
+    public UiCulture(string name) =>
+        PlatformServices.Current = new HeadlessPlatform { SystemLanguage = DeviceLanguage.FromCulture(new CultureInfo(name)) };
 
-    public void Dispose() => CultureInfo.CurrentUICulture = previous;
+    public void Dispose() => PlatformServices.Current = previous;
 }

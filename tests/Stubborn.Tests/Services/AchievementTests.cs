@@ -113,4 +113,24 @@ public sealed class AchievementTests : IDisposable
         Assert.False(toast.IsShowing);
         Assert.Equal((0f, 0f), (toast.Slide, toast.Alpha));
     }
+
+    // The test scene is reachable from the command line; its buttons are only buttons.
+    [Fact]
+    public void The_test_scene_reports_no_achievement_whatever_is_pressed()
+    {
+        using var game = new State.TestGame();
+        var loop = game.NewRun();
+        var services = new Player.RecordingServices();
+        Stubborn.Boot.PersistentObjects.Ensure(loop, State.Repo.Content, services);
+        Stubborn.Boot.GameSetup.Install(loop, State.Repo.Content, game.Dir);
+        loop.Scenes.LoadNow(Stubborn.Content.TestScene.Name);
+        using var log = Engine.Logging.Log.Capture();
+        var press = new System.Text.StringBuilder();
+        for (int i = 0; i < 4; i++) press.Append("10\n3: UISubmit\n10\n3: UIVertical=-1\n");
+        game.Runner.UseScript(press.ToString());
+        game.Runner.Step(200);
+
+        Assert.Contains("TEST CLICK: Button 3", log.Infos);
+        Assert.Empty(services.Reports);
+    }
 }

@@ -39,4 +39,14 @@ public static class SaveFiles
         "not a stream" => "{\"openLevel\": 12}"u8.ToArray(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
+
+    /// <summary>
+    /// Makes keeping <paramref name="file"/> aside fail as in a read-only folder (root ignores permissions): folders
+    /// stand on the names it would choose in the next few seconds.
+    /// </summary>
+    public static void BlockKeepAside(string file)
+    {
+        var now = DateTime.UtcNow;
+        for (int s = -1; s <= 5; s++) Directory.CreateDirectory($"{file}.damaged-{now.AddSeconds(s):yyyyMMdd-HHmmss}");
+    }
 }

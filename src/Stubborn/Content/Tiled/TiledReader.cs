@@ -14,17 +14,22 @@ public static class TiledReader
     /// <summary>Tile ids carry flip flags in their top bits; the tile itself is the rest.</summary>
     public const uint FlipMask = 0xF0000000;
 
+    /// <summary>What a level can sensibly hold; a file beyond these is refused before anything is allocated for it.</summary>
+    public const int MaxMapFileBytes = 16 << 20, MaxTilesetFileBytes = 1 << 20;
+    public const int MaxSide = 4096, MaxTiles = 1 << 20, MaxLayers = 64, MaxPoints = 4096;
+
+    /// <summary>The file that marks the content folder; no path in a level file may lead outside it.</summary>
+    public const string ContentMarker = "scenes.json";
+
+    // a key given twice is a file that means two things: refused, not read by whichever comes first
+    static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
+
     static readonly Dictionary<string, TiledTileset> TilesetCache = new(StringComparer.Ordinal);
     static readonly Dictionary<string, (string Text, TiledMap Map)> MapCache = new(StringComparer.Ordinal);
 
     public static TiledMap Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException($"{Path.GetFileName(path)}: cannot be read ({e.Message})", e);
-        }
+        string text = ReadCapped(path, MaxMapFileBytes, Path.GetFileName(path));
         // Every new loop describes its scenes afresh; the parse is most of that, the read is cheap. A map is kept
         // while its file says the same (an edited file parses again); nothing changes a parsed map.
         // Keyed by the path as given: the map carries it in its messages.
@@ -41,7 +46,7 @@ public static class TiledReader
     {
         string file = Path.GetFileName(path);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        try { doc = JsonDocument.Parse(json, Options); }
         catch (JsonException e) { throw new LevelFileException($"{file}: not valid JSON ({e.Message})", e); }
         using (doc)
         try
@@ -60,6 +65,8 @@ public static class TiledReader
             map.TileHeight = Int(root, "tileheight", where);
             if (map.Width <= 0 || map.Height <= 0 || map.TileWidth <= 0 || map.TileHeight <= 0)
                 throw new LevelFileException($"{file}: map size and tile size must be positive");
+            if (map.Width > MaxSide || map.Height > MaxSide || (long)map.Width * map.Height > MaxTiles)
+                throw new LevelFileException($"{file}: a map of {map.Width}×{map.Height} tiles is beyond the limit ({MaxSide} a side, {MaxTiles} tiles)");
             map.Properties = Properties(root, where);
 
             if (root.TryGetProperty("tilesets", out var sets))
@@ -82,6 +89,7 @@ public static class TiledReader
     {
         foreach (var l in layers.EnumerateArray())
         {
+            if (map.Layers.Count >= MaxLayers) throw new LevelFileException($"{file}: more than {MaxLayers} layers");
             string name = Str(l, "name", file, "");
             string where = $"{file}, layer \"{name}\"";
             var layer = new TiledLayer
@@ -102,6 +110,8 @@ public static class TiledReader
                     layer.Kind = TiledLayerKind.Tiles;
                     layer.Width = Int(l, "width", where);
                     layer.Height = Int(l, "height", where);
+                    if (layer.Width <= 0 || layer.Height <= 0 || layer.Width > MaxSide || layer.Height > MaxSide || (long)layer.Width * layer.Height > MaxTiles)
+                        throw new LevelFileException($"{where}: a layer of {layer.Width}×{layer.Height} tiles is beyond the limit (1 to {MaxSide} a side, {MaxTiles} tiles)");
                     layer.Tiles = TileData(l, where, layer.Width * layer.Height);
                     break;
                 case "objectgroup":
@@ -112,6 +122,7 @@ public static class TiledReader
                 case "imagelayer":
                     layer.Kind = TiledLayerKind.Image;
                     layer.Image = Str(l, "image", where, "");
+                    if (layer.Image.Length > 0) InsideContent(map.File, layer.Image, $"{where}, property \"image\"");
                     layer.RepeatX = Bool(l, "repeatx", where, false);
                     layer.RepeatY = Bool(l, "repeaty", where, false);
                     break;
@@ -150,11 +161,14 @@ public static class TiledReader
             string comp = Str(l, "compression", where, "");
             if (comp is "zlib" or "gzip")
             {
+                // inflate no further than the layer can hold: a small file must not become gigabytes
                 using var src = new MemoryStream(bytes);
                 using Stream z = comp == "zlib" ? new ZLibStream(src, CompressionMode.Decompress) : new GZipStream(src, CompressionMode.Decompress);
-                using var dst = new MemoryStream();
-                z.CopyTo(dst);
-                bytes = dst.ToArray();
+                var inflated = new byte[count * 4 + 1];
+                int n = 0, got;
+                while (n < inflated.Length && (got = z.Read(inflated, n, inflated.Length - n)) > 0) n += got;
+                if (n > count * 4) throw new LevelFileException($"{where}: tile data inflates to more than the {count} tiles of the layer");
+                bytes = inflated[..n];
             }
             else if (comp != "") throw new LevelFileException($"{where}: compression \"{comp}\" is not supported (use zlib, gzip or none)");
         }
@@ -198,6 +212,9 @@ public static class TiledReader
         foreach (var (key, closed) in new[] { ("polyline", false), ("polygon", true) })
         {
             if (!o.TryGetProperty(key, out var pts)) continue;
+            if (pts.ValueKind != JsonValueKind.Array) throw new LevelFileException($"{where}, property \"{key}\": is not a list of points");
+            if (pts.GetArrayLength() > MaxPoints)
+                throw new LevelFileException($"{where}, property \"{key}\": {pts.GetArrayLength()} points, beyond the limit of {MaxPoints}");
             var list = new List<Vector2>();
             foreach (var p in pts.EnumerateArray()) list.Add(new Vector2(Float(p, "x", where), Float(p, "y", where)));
             obj.Points = list.ToArray();
@@ -216,8 +233,9 @@ public static class TiledReader
             embedded.FirstGid = first;
             return embedded;
         }
-        string rel = src.GetString() ?? "";
-        string full = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(mapPath))!, rel));
+        if (src.ValueKind != JsonValueKind.String) throw new LevelFileException($"{file}, tileset, property \"source\": is not a string");
+        string rel = src.GetString()!;
+        string full = InsideContent(mapPath, rel, $"{file}, tileset, property \"source\"");
         TiledTileset shared;
         lock (TilesetCache)
         {
@@ -225,14 +243,18 @@ public static class TiledReader
             else
             {
                 string text;
-                try { text = readTileset != null ? readTileset(rel) : File.ReadAllText(full); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                if (readTileset == null) text = ReadCapped(full, MaxTilesetFileBytes, $"{file}: tileset \"{rel}\"");
+                else
                 {
-                    throw new LevelFileException($"{file}: tileset \"{rel}\" cannot be read ({e.Message})", e);
+                    try { text = readTileset(rel); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        throw new LevelFileException($"{file}: tileset \"{rel}\" cannot be read ({e.Message})", e);
+                    }
                 }
                 try
                 {
-                    using var doc = JsonDocument.Parse(text);
+                    using var doc = JsonDocument.Parse(text, Options);
                     shared = ReadTileset(doc.RootElement, Path.GetFileName(rel));
                 }
                 catch (JsonException e) { throw new LevelFileException($"{Path.GetFileName(rel)}: not valid JSON ({e.Message})", e); }
@@ -286,11 +308,11 @@ public static class TiledReader
             {
                 "bool" when v.ValueKind is JsonValueKind.True or JsonValueKind.False => v.GetBoolean(),
                 "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) => i,
-                "float" when v.ValueKind == JsonValueKind.Number => v.GetSingle(),
+                "float" when v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle()) => v.GetSingle(),
                 "object" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int id) => id,
                 "string" or "file" or "color" when v.ValueKind == JsonValueKind.String => v.GetString()!,
                 "class" => throw new LevelFileException($"{pw}: class-typed properties are not supported"),
-                _ => throw new LevelFileException($"{pw}: value {v.GetRawText()} is not a valid {type}"),
+                _ => throw new LevelFileException($"{pw}: value {Cut(v.GetRawText())} is not a valid {type}"),
             };
             list.Add(new TiledProperty(name, type, value));
         }
@@ -321,8 +343,8 @@ public static class TiledReader
     {
         if (e.TryGetProperty(key, out var v))
         {
-            if (v.ValueKind == JsonValueKind.Number) return v.GetSingle();
-            throw new LevelFileException($"{where}: \"{key}\" is not a number");
+            if (v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle())) return v.GetSingle();
+            throw new LevelFileException($"{where}: \"{key}\" is not a number a level can hold ({Cut(v.GetRawText())})");
         }
         return fallback ?? throw new LevelFileException($"{where}: \"{key}\" is missing");
     }
@@ -333,6 +355,54 @@ public static class TiledReader
         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
         throw new LevelFileException($"{where}: \"{key}\" is not true or false");
     }
+
+    /// <summary>
+    /// The full path of <paramref name="relative"/>, a path written in the level file <paramref name="levelPath"/>;
+    /// refused unless it lies inside the content folder (the nearest folder above the level that holds
+    /// <see cref="ContentMarker"/>, else the level's own folder).
+    /// </summary>
+    public static string InsideContent(string levelPath, string relative, string where)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(levelPath))!;
+        string root = ContentRoot(dir);
+        string full = Path.IsPathRooted(relative) ? "" : Path.GetFullPath(Path.Combine(dir, relative));
+        if (full.Length == 0 || relative.Contains('\0') || !full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new LevelFileException($"{where}: \"{Cut(relative)}\" is not a path inside the content folder");
+        return full;
+    }
+
+    static string ContentRoot(string levelDirectory)
+    {
+        for (var d = new DirectoryInfo(levelDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, ContentMarker))) return d.FullName.TrimEnd(Path.DirectorySeparatorChar);
+        return levelDirectory.TrimEnd(Path.DirectorySeparatorChar);
+    }
+
+    /// <summary>A file's text, refused beyond <paramref name="limit"/> bytes without reading more than that.</summary>
+    static string ReadCapped(string path, int limit, string what)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new FileNotFoundException($"\"{Path.GetFileName(path)}\" does not exist");
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new byte[Math.Min(limit + 1L, Math.Max(info.Length + 1, 4096))];
+            int n = 0, got;
+            while (n <= limit && (got = fs.Read(buffer, n, Math.Min(buffer.Length - n, limit + 1 - n))) > 0)
+            {
+                n += got;
+                if (n == buffer.Length && n <= limit) Array.Resize(ref buffer, (int)Math.Min(limit + 1L, buffer.Length * 2L));
+            }
+            if (n > limit) throw new LevelFileException($"{what}: is larger than {limit >> 20} MB, beyond what a level can hold");
+            return new System.Text.UTF8Encoding(false).GetString(buffer, 0, n).TrimStart('\uFEFF');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException($"{what}: cannot be read ({e.Message})", e);
+        }
+    }
+
+    static string Cut(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     /// <summary>Parses Tiled's colour "#AARRGGBB" or "#RRGGBB" into bytes r, g, b, a.</summary>
     public static (byte R, byte G, byte B, byte A) ParseColor(string text)
