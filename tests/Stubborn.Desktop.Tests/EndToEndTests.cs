@@ -1,4 +1,5 @@
 using Stubborn.Content;
+using Stubborn.Engine.Rendering;
 using EColor = Stubborn.Engine.Rendering.Color;
 
 namespace Stubborn.Desktop.Tests;
@@ -47,6 +48,15 @@ public class EndToEndTests
         // Just outside the checker: the camera's background.
         var o = ShotPixelOfWorld(c.X - 0.5f, c.Y + 0.5f, -1, 0);
         AssertColor(EColor.FromBytes(0x22, 0x28, 0x41), png[o.X, o.Y], "background left of the checker");
+
+        // The beam runs from its start colour to its end colour: a quarter unit inside each end, the colour is within
+        // a step or two of that end's.
+        var beam = TestScene.Objects().Select(o => o.GetComponent<LineRenderer>()).First(l => l != null)!;
+        var (from, to) = (beam.GetPosition(0), beam.GetPosition(1));
+        var nearStart = ShotPixelOfWorld(from.X + 0.25f, from.Y, 0, 0);
+        var nearEnd = ShotPixelOfWorld(to.X - 0.25f, to.Y, 0, 0);
+        AssertColor(beam.StartColor, png[nearStart.X, nearStart.Y], "beam near its start", 3);
+        AssertColor(beam.EndColor, png[nearEnd.X, nearEnd.Y], "beam near its end", 3);
 
         AssertColor(TestScene.SelectedTint, png[ButtonPixel(1).X, ButtonPixel(1).Y], "Button 1 (first selected)", 2);
         AssertColor(TestScene.NormalTint, png[ButtonPixel(2).X, ButtonPixel(2).Y], "Button 2", 2);

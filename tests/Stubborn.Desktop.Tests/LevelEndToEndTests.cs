@@ -31,6 +31,24 @@ public class LevelEndToEndTests
         Assert.Equal(want, got.Take(want.Count));
     }
 
+    [SkippableFact]
+    public void Restart_in_the_game_is_a_counted_death_and_the_level_starts_over_to_be_won()
+    {
+        GameProcess.SkipWithoutDisplay();
+        using var game = new GameProcess();
+        // two restarts, each followed by the death sequence's half second, then the replay from the fresh start
+        string script = game.PathIn("restarts.txt");
+        File.WriteAllText(script, "1: Restart\n30\n1: Restart\n30\n" + File.ReadAllText(Path.Combine(Repo(), "content", "replays", "Level1.txt")));
+        var (code, _, err) = game.Start("--scene", "Level1", "--input-script", script, "--frames", "1000");
+        Assert.True(code == 0, $"exit {code}: {err}");
+
+        var (printCode, json, printErr) = game.Start("--print-save");
+        Assert.True(printCode == 0, printErr);
+        using var doc = JsonDocument.Parse(json.Trim());
+        Assert.Equal(2, doc.RootElement.GetProperty("deaths").GetInt32());
+        Assert.Equal(2, doc.RootElement.GetProperty("openLevel").GetInt32());
+    }
+
     static List<string> Frames(Engine.Input.ScriptedInput s)
     {
         var list = new List<string>();

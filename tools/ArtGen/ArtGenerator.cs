@@ -23,17 +23,27 @@ public static class ArtGenerator
         files.Add(new("animations/hero.json", AnimatorJson("hero", heroAnims)));
         files.Add(new("animations/hazards.json", AnimatorJson("hazards", hazardAnims)));
         files.Add(new("animations/level.json", AnimatorJson("level", levelAnims)));
+        foreach (var family in Families)
+        {
+            var (sheet, animators) = family();
+            files.Add(new($"animations/{sheet.Name}.json", AnimatorJson(sheet.Name, animators)));
+        }
         return files;
     }
 
     public static IReadOnlyList<Sheet> Sheets() => Build().Sheets;
+
+    /// <summary>Sheets that their painters put together themselves, each with its animators.</summary>
+    static readonly Func<(Sheet, AnimatorInfo[])>[] Families = [TurningPainter.Build, SecretPainter.Build, PlatformFamily];
+
+    static (Sheet, AnimatorInfo[]) PlatformFamily() => (PlatformSheet(out var animators), animators);
 
     static (Sheet[] Sheets, AnimatorInfo[] Hero, AnimatorInfo[] Hazards, AnimatorInfo[] Level) Build()
     {
         var hero = HeroSheet(out var heroAnims);
         var hazards = HazardSheet(out var hazardAnims);
         var level = LevelSheet(out var levelAnims);
-        return ([TileSheet(), hero, hazards, level, UiSheet()], heroAnims, hazardAnims, levelAnims);
+        return ([TileSheet(), hero, hazards, level, UiSheet(), .. Families.Select(f => f().Item1)], heroAnims, hazardAnims, levelAnims);
     }
 
     /// <summary>Autotile index: bit 1 north, 2 east, 4 south, 8 west is set when that neighbour is ground.</summary>
@@ -95,7 +105,9 @@ public static class ArtGenerator
         s.Add("spikes_bloody", HazardPainter.Spikes(true));
         var rise = s.AddAnimation("spikes_rise", HazardPainter.Rising(), 30, false);
         s.Add("spike_platform", HazardPainter.SpikePlatform());
+        s.Add("spike_slots", HazardPainter.SpikeSlots(), Pivot.TopCentre);
         s.Add("falling_spike", HazardPainter.FallingSpike(), Pivot.TopCentre);
+        s.Add("falling_spike_bloody", HazardPainter.FallingSpike(bloody: true), Pivot.TopCentre);
         var shards = HazardPainter.Shards();
         for (int i = 0; i < shards.Count; i++) s.Add($"shard_{i}", shards[i], Pivot.Centre);
         var saw = s.AddAnimation("saw", HazardPainter.Saw(), 24, true, Pivot.Centre);
@@ -121,6 +133,7 @@ public static class ArtGenerator
         s.Add("exit_grate", LevelPainter.Grate());
         var open = s.AddAnimation("exit_open", LevelPainter.Portal(), 8, true);
         var key = s.AddAnimation("key", LevelPainter.Key(), 8, true);
+        var barrierKey = s.AddAnimation("barrier_key", LevelPainter.BarrierKey(), 8, true);
         s.Add("barrier", LevelPainter.Barrier(), Pivot.TopLeft);
         s.Add("donut", LevelPainter.Donut(), Pivot.Centre);
         var gem = s.AddAnimation("gem", LevelPainter.Gem(), 6, true, Pivot.Centre);
@@ -128,8 +141,43 @@ public static class ArtGenerator
         animators =
         [
             new("key", "idle", [], [("idle", key, null)], []),
+            new("barrierKey", "idle", [], [("idle", barrierKey, null)], []),
             new("exitGlow", "open", [], [("open", open, null)], []),
             new("gem", "idle", [], [("idle", gem, null)], []),
+        ];
+        return s;
+    }
+
+    static Sheet PlatformSheet(out AnimatorInfo[] animators)
+    {
+        var s = new Sheet("platforms", 256);
+        s.Add("moving_left", PlatformPainter.Moving(0), Pivot.Centre);
+        s.Add("moving_mid", PlatformPainter.Moving(1), Pivot.Centre);
+        s.Add("moving_right", PlatformPainter.Moving(2), Pivot.Centre);
+        s.Add("falling_0", PlatformPainter.Falling(), Pivot.Centre);
+        var falling = new AnimationInfo("falling", ["falling_0"], 1, true);
+        s.AddAnimation(falling);
+        // the burning frames hang from the same middle as the planks: the flames rise above it
+        var burnFrames = PlatformPainter.Burning();
+        for (int i = 0; i < burnFrames.Count; i++) s.Add($"burning_{i}", burnFrames[i], (16, 10), newRow: i == 0);
+        var burning = new AnimationInfo("burning", [.. Enumerable.Range(0, burnFrames.Count).Select(i => $"burning_{i}")], 12, true);
+        s.AddAnimation(burning);
+        var bouncer = s.AddAnimation("bouncer", PlatformPainter.Pad(24, mushroom: false), 20, false);
+        var bouncerRest = new AnimationInfo("bouncer_rest", ["bouncer_0"], 1, true);
+        s.AddAnimation(bouncerRest);
+        var jumper = s.AddAnimation("jumper", PlatformPainter.Pad(16, mushroom: true), 20, false);
+        var jumperRest = new AnimationInfo("jumper_rest", ["jumper_0"], 1, true);
+        s.AddAnimation(jumperRest);
+        var portal = s.AddAnimation("portal", PlatformPainter.Portal(), 12, true, Pivot.Centre);
+        var soul = s.AddAnimation("soul", PlatformPainter.Soul(), 8, true, Pivot.Centre);
+        for (int i = 0; i <= 5; i++) s.Add($"block_{i}", PlatformPainter.Block(i), Pivot.Centre, newRow: i == 0);
+        animators =
+        [
+            new("fallingPlatform", "Idle", [], [("Idle", falling, null), ("Falling Platform Fire", burning, null)], []),
+            new("bouncer", "Idle", [], [("Idle", bouncerRest, null), ("Bouncer Jump", bouncer, "Idle")], []),
+            new("jumper", "Idle", [], [("Idle", jumperRest, null), ("Jumper Jump", jumper, "Idle")], []),
+            new("portal", "spin", [], [("spin", portal, null)], []),
+            new("soul", "float", [], [("float", soul, null)], []),
         ];
         return s;
     }

@@ -75,24 +75,39 @@ public static class BackgroundPainter
             Pillars(c, m, 7);
             return c;
         }
-        int Ridge(int x) => (int)(200 + Wave(x, (2, 30, 0.4), (3, 18, 2.1), (5, 12, 0.9), (11, 6, 1.7), (23, 2.5, 0.3))
-                                      - 40 * Math.Abs(Math.Sin(Math.PI * 4 * x / W + 0.8)));
+        var ridge = new int[W];
         for (int x = 0; x < W; x++)
-        {
-            int top = Ridge(x);
-            // Slopes that face the top-left light are lit near the ridge; the slope is taken over a few columns so
-            // small wiggles do not stripe the face.
-            bool lit = Ridge(x + 3) < Ridge(x - 3);
-            for (int y = top; y < H; y++)
+            ridge[x] = (int)(200 + Wave(x, (2, 30, 0.4), (3, 18, 2.1), (5, 12, 0.9), (11, 6, 1.7), (23, 2.5, 0.3))
+                                 - 40 * Math.Abs(Math.Sin(Math.PI * 4 * x / W + 0.8)));
+        for (int x = 0; x < W; x++)
+            for (int y = ridge[x]; y < H; y++)
             {
-                int depth = y - top;
+                // Lit by how far the rock lies from the open sky towards the top-left light, so the edge of a lit face
+                // follows the light's direction; a column test (is this slope facing left?) cut vertical seams into the
+                // faces wherever a valley or a wiggle turned the slope over.
+                int depth = LightDepth(ridge, x, y);
                 Rgba col = m.Far;
-                if (lit && depth < 36 && (depth < 10 || Dither(x, y, 1 - (depth - 10) / 26.0))) col = m.FarLit;
-                if (depth == 0) col = m.FarLit;
+                if (depth < LitDepth || (depth < FadeDepth && Dither(x, y, 1 - (depth - LitDepth) / (double)(FadeDepth - LitDepth)))) col = m.FarLit;
+                if (y == ridge[x]) col = m.FarLit;
                 c[x, y] = col;
             }
-        }
         return c;
+    }
+
+    const int LitDepth = 5, FadeDepth = 18;
+
+    /// <summary>
+    /// Steps from a rock pixel towards the light (two across, one up) until it reaches the sky; the count of steps,
+    /// or FadeDepth when the rock is deeper than that (the far side of a peak, a face shaded by the next ridge).
+    /// </summary>
+    static int LightDepth(int[] ridge, int x, int y)
+    {
+        for (int step = 0; step < FadeDepth; step++)
+        {
+            int px = ((x - 2 * step) % W + W) % W, py = y - step;
+            if (py < ridge[px]) return step;
+        }
+        return FadeDepth;
     }
 
     public static Canvas Near(Mood m)

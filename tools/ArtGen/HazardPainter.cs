@@ -68,14 +68,47 @@ public static class HazardPainter
         return frames;
     }
 
-    /// <summary>Steel platform with holes in its top for pop-up spikes.</summary>
+    /// <summary>
+    /// Cuts the four slots of a spike housing into a steel face, their tops on row y, one under each spike of a strip:
+    /// the tips of the sunken spikes show in them, so a player sees where spikes will come out.
+    /// </summary>
+    static void Slots(Canvas c, int y)
+    {
+        for (int s = 0; s < 4; s++)
+        {
+            int cx = 2 + s * 4;
+            for (int dy = 0; dy < 3; dy++) { c[cx - 1, y + dy] = Ink; c[cx, y + dy] = Ink; c[cx + 1, y + dy] = Ink; }
+            c[cx, y + 1] = White;
+            c[cx, y + 2] = HazardPale;
+        }
+    }
+
+    /// <summary>
+    /// The housing of timed spikes: a steel plate set into the top of the ground under the strip (pivot top centre, at
+    /// the ground's surface), slotted, with a hazard band; side by side plates join into one.
+    /// </summary>
+    public static Canvas SpikeSlots()
+    {
+        var c = new Canvas(16, 8);
+        for (int x = 0; x < 16; x++)
+        {
+            c[x, 0] = SteelLight;
+            for (int y = 1; y < 4; y++) c[x, y] = Steel;
+            for (int y = 4; y < 7; y++) c[x, y] = (x + y) / 2 % 2 == 0 ? HazardHot : Ink;
+            c[x, 7] = Ink;
+        }
+        Slots(c, 0);
+        return c;
+    }
+
+    /// <summary>Steel platform with slots in its top for pop-up spikes.</summary>
     public static Canvas SpikePlatform()
     {
         var c = new Canvas(16, 16);
         c.Fill(0, 0, 16, 16, Steel);
         for (int i = 0; i < 16; i++) { c[i, 1] = SteelLight; c[i, 14] = SteelDark; c[1, i] = SteelLight; c[14, i] = SteelDark; }
         for (int i = 0; i < 16; i++) { c[i, 0] = Ink; c[i, 15] = Ink; c[0, i] = Ink; c[15, i] = Ink; }
-        for (int s = 0; s < 4; s++) { c[1 + s * 4, 1] = Ink; c[2 + s * 4, 1] = Ink; c[3 + s * 4, 1] = Ink; c[2 + s * 4, 2] = HazardDeep; }
+        Slots(c, 1);
         // Hazard stripes on the face warn that this floor bites.
         for (int y = 5; y < 11; y++)
             for (int x = 2; x < 14; x++) c[x, y] = ((x + y) / 2 % 2 == 0) ? Hazard : SteelDark;
@@ -84,8 +117,11 @@ public static class HazardPainter
         return c;
     }
 
-    /// <summary>A hanging spike, 16 wide and 16 tall, broad root on top, point at the bottom; pivot at its top centre.</summary>
-    public static Canvas FallingSpike()
+    /// <summary>
+    /// A hanging spike, 16 wide and 16 tall, broad root on top, point at the bottom; pivot at its top centre. The
+    /// bloody one, shown once it has hit the hero, has blood over its point and down one face.
+    /// </summary>
+    public static Canvas FallingSpike(bool bloody = false)
     {
         var c = new Canvas(16, 16);
         for (int y = 1; y < 15; y++)
@@ -96,6 +132,7 @@ public static class HazardPainter
                 int rel = x - (8 - half - 1), w = 2 * half + 2;
                 Rgba col = y >= 12 ? White : y >= 9 ? HazardPale : rel < w / 3 ? HazardHot : rel < 2 * w / 3 ? Hazard : HazardDeep;
                 if (y < 3) col = rel < w / 2 ? HazardHot : Hazard;
+                if (bloody && (y >= 10 || (y >= 5 && rel == w / 3))) col = y >= 13 || rel == w / 3 ? HazardDeep : Hazard;
                 c[x, y] = col;
             }
         }

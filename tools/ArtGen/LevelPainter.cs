@@ -3,44 +3,55 @@ using static Stubborn.ArtGen.Palette;
 namespace Stubborn.ArtGen;
 
 /// <summary>
-/// The exit, keys and pickups. Key, barrier and the exit's lock share the cyan ramp: the player learns that cyan
-/// opens things.
+/// The exit, keys and pickups. The exit key matches the exit's cyan lock and glow; the barrier key matches its violet
+/// barriers and has another shape, so the player reads which key opens what.
 /// </summary>
 public static class LevelPainter
 {
-    public const int DoorW = 32, DoorH = 40, DoorwayW = 18, DoorwayH = 32;
-    const int DoorwayX = 7, DoorwayY = DoorH - DoorwayH;
+    /// <summary>
+    /// The gatehouse is tall because the open grate rises two units (one doorway) into it: everything above the
+    /// doorway up to the battlements is solid stone, so the raised grate is hidden behind the frame.
+    /// </summary>
+    public const int DoorW = 32, DoorwayW = 18, DoorwayH = 32, GrateRise = 32, Battlements = 4;
+    public const int DoorH = Battlements + GrateRise + DoorwayH;
+    public const int DoorwayX = 7, DoorwayY = DoorH - DoorwayH;
 
     static bool InDoorway(int x, int y) =>
         x >= 0 && x < DoorwayW && y < DoorwayH && (y >= 9 || Dist(x, y, 8.5, 9) <= 9.2);
 
     static double Dist(double x, double y, double cx, double cy) => Math.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
 
-    /// <summary>The stone arch with a dark doorway; the grate and the open glow are separate sprites that fit the doorway at (7, 8).</summary>
+    /// <summary>
+    /// The stone gatehouse with an open doorway: the doorway is clear, because the glow and the grate are drawn
+    /// behind the frame and show through it.
+    /// </summary>
     public static Canvas ExitDoor()
     {
         var c = new Canvas(DoorW, DoorH);
         for (int y = 0; y < DoorH; y++)
-            for (int x = 0; x < DoorW; x++)
+            for (int x = 1; x < DoorW - 1; x++)
             {
-                bool outer = (y >= 16 && x >= 1 && x <= 30) || Dist(x, y, 15.5, 16.5) <= 15.5;
-                if (!outer) continue;
-                if (InDoorway(x - DoorwayX, y - DoorwayY)) { c[x, y] = (y - DoorwayY) < 3 ? Ink : Bg0; continue; }
+                // Three merlons on top, the gaps well clear of where the raised grate hides.
+                if (y == 0 || y < Battlements && (x is >= 9 and <= 11 || x is >= 20 and <= 22)) continue;
+                if (InDoorway(x - DoorwayX, y - DoorwayY)) continue;
                 // Bricks in courses of five rows, staggered.
                 int course = y / 5, bx = (x + (course % 2) * 4) % 8, by = y % 5;
                 Rgba col = by == 4 || bx == 7 ? SteelDark : by == 0 || bx == 0 ? SteelLight : Steel;
                 if (x > 24 && col == Steel && (x + y) % 2 == 0) col = SteelDark;
+                if (y == Battlements) col = SteelDark;
                 c[x, y] = col;
             }
-        // Keystone with the lock sign.
-        for (int y = 1; y < 8; y++)
+        // An arrow slit high up.
+        for (int y = 12; y < 22; y++) { c[15, y] = Ink; c[16, y] = y < 14 ? Ink : Bg0; }
+        // Keystone with the lock sign, over the arch.
+        int ky = DoorwayY - 7;
+        for (int y = ky; y < ky + 7; y++)
             for (int x = 13; x < 19; x++)
-                c[x, y] = y == 1 || x == 13 ? MagicLight : y == 7 || x == 18 ? MagicDark : Magic;
-        c[15, 3] = Ink; c[16, 3] = Ink; c[15, 4] = Ink; c[16, 4] = Ink; c[15, 5] = Ink;
+                c[x, y] = y == ky || x == 13 ? MagicLight : y == ky + 6 || x == 18 ? MagicDark : Magic;
+        c[15, ky + 2] = Ink; c[16, ky + 2] = Ink; c[15, ky + 3] = Ink; c[16, ky + 3] = Ink; c[15, ky + 4] = Ink;
         // Threshold step.
         for (int x = 1; x < 31; x++) { c[x, DoorH - 2] = SteelLight; c[x, DoorH - 1] = SteelDark; }
         c.Outline(Ink);
-        for (int x = 0; x < DoorW; x++) if (c[x, DoorH - 1] == Rgba.Clear && x > 0 && x < 31) c[x, DoorH - 1] = Ink;
         return c;
     }
 
@@ -108,44 +119,76 @@ public static class LevelPainter
         return c;
     }
 
-    static void Sparkle(Canvas c, int x, int y, int size)
+    static void Sparkle(Canvas c, int x, int y, int size, Rgba tip)
     {
         if (size <= 0) return;
         c[x, y] = White;
         for (int i = 1; i <= size; i++)
         {
-            var col = i == size ? MagicLight : White;
+            var col = i == size ? tip : White;
             c[x - i, y] = col; c[x + i, y] = col; c[x, y - i] = col; c[x, y + i] = col;
         }
     }
 
-    /// <summary>Six frames: the key bobs a pixel up and down and a sparkle crosses it.</summary>
-    public static IReadOnlyList<Canvas> Key()
+    /// <summary>Six frames: the exit key bobs a pixel up and down and a sparkle crosses it.</summary>
+    public static IReadOnlyList<Canvas> Key() => Bobbing(KeyShape, [(12, 4, 1), (12, 4, 2), (12, 4, 1), (0, 0, 0), (2, 12, 1), (0, 0, 0)], MagicLight);
+
+    /// <summary>
+    /// The barrier key: it stands upright, with a square bow and a double bit, where the exit key lies flat with a
+    /// round bow; it bobs and glints the same way.
+    /// </summary>
+    public static IReadOnlyList<Canvas> BarrierKey() =>
+        Bobbing(BarrierKeyShape, [(12, 3, 1), (12, 3, 2), (12, 3, 1), (0, 0, 0), (3, 12, 1), (0, 0, 0)], VioletLight);
+
+    static IReadOnlyList<Canvas> Bobbing(Func<int, Canvas> shape, (int X, int Y, int S)[] spark, Rgba sparkTip)
     {
         int[] bob = [0, -1, -1, 0, 1, 1];
-        (int X, int Y, int S)[] spark = [(12, 4, 1), (12, 4, 2), (12, 4, 1), (0, 0, 0), (2, 12, 1), (0, 0, 0)];
         var frames = new List<Canvas>();
-        for (int f = 0; f < 6; f++)
+        for (int f = 0; f < bob.Length; f++)
         {
-            var c = KeyShape(bob[f]);
-            Sparkle(c, spark[f].X, spark[f].Y + bob[f], spark[f].S);
+            var c = shape(bob[f]);
+            Sparkle(c, spark[f].X, spark[f].Y + bob[f], spark[f].S, sparkTip);
             frames.Add(c);
         }
         return frames;
     }
 
-    /// <summary>A cyan block with a keyhole: a key removes it.</summary>
+    static Canvas BarrierKeyShape(int dy)
+    {
+        var c = new Canvas(16, 16);
+        // Square bow with a square hole, lit from the top left.
+        for (int y = 1; y < 8; y++)
+            for (int x = 4; x < 11; x++)
+            {
+                if (x is >= 6 and <= 8 && y is >= 3 and <= 5) continue;
+                c[x, y + dy] = y == 1 || x == 4 ? VioletLight : y == 7 || x == 10 ? VioletDark : Violet;
+            }
+        // Shaft down the middle.
+        for (int y = 8; y < 15; y++) { c[6, y + dy] = VioletLight; c[7, y + dy] = Violet; c[8, y + dy] = VioletDark; }
+        // Two square teeth on the right.
+        c.Fill(9, 10 + dy, 2, 2, Violet); c[10, 11 + dy] = VioletDark;
+        c.Fill(9, 13 + dy, 3, 2, Violet); c[11, 14 + dy] = VioletDark; c[9, 13 + dy] = VioletLight;
+        c[5, 2 + dy] = White;
+        c.Outline(Ink);
+        return c;
+    }
+
+    /// <summary>
+    /// A violet block with the barrier key's square lock: nothing like the earthy ground or the grey stone blocks,
+    /// and the same colour as the key that removes it.
+    /// </summary>
     public static Canvas Barrier()
     {
         var c = new Canvas(16, 16);
-        c.Fill(0, 0, 16, 16, Magic);
-        for (int i = 0; i < 16; i++) { c[i, 1] = MagicLight; c[1, i] = MagicLight; c[i, 14] = MagicDark; c[14, i] = MagicDark; }
+        c.Fill(0, 0, 16, 16, Violet);
+        for (int i = 0; i < 16; i++) { c[i, 1] = VioletLight; c[1, i] = VioletLight; c[i, 14] = VioletDark; c[14, i] = VioletDark; }
         for (int i = 0; i < 16; i++) { c[i, 0] = Ink; c[i, 15] = Ink; c[0, i] = Ink; c[15, i] = Ink; }
-        for (int i = 0; i < 4; i++) { c[3 + i, 6 - i] = White; c[4 + i, 12 - i] = MagicLight; }
-        // Keyhole: a round head over a slot that widens downward.
-        c.Fill(7, 4, 2, 4, Ink); c.Fill(6, 5, 4, 2, Ink);
-        c.Fill(7, 8, 2, 3, Ink); c.Fill(6, 11, 4, 1, Ink);
-        c[9, 7] = MagicLight; c[10, 6] = MagicDark;
+        // Rivets in the corners.
+        foreach (var (x, y) in new[] { (3, 3), (12, 3), (3, 12), (12, 12) }) { c[x, y] = VioletDark; c[x - 1, y - 1] = VioletLight; }
+        // The square lock plate with a slot, like the key's square bow.
+        c.Fill(5, 5, 6, 6, VioletDark);
+        for (int i = 5; i < 11; i++) { c[i, 5] = Ink; c[5, i] = Ink; c[i, 10] = VioletLight; c[10, i] = VioletLight; }
+        c.Fill(7, 6, 2, 4, Ink);
         c[2, 2] = White;
         return c;
     }

@@ -2,8 +2,8 @@ namespace Stubborn.ArtGen;
 
 /// <summary>
 /// The one palette of the game. Hazards own the hot red-to-white ramp and nothing else uses it; the hero owns the
-/// orange ramp; keys, barriers and the exit share the cyan ramp so they read as one family; backgrounds use only the
-/// dark, desaturated colours at the end.
+/// orange ramp; the exit, its lock and its key share the cyan ramp, the barrier key and its barriers the violet
+/// one, so a key shows what it opens; backgrounds use only the dark, desaturated colours at the end.
 /// </summary>
 public static class Palette
 {
@@ -33,6 +33,10 @@ public static class Palette
     public static readonly Rgba MagicDark = Rgba.Hex("#146a78");
     public static readonly Rgba Magic = Rgba.Hex("#2ec4c8");
     public static readonly Rgba MagicLight = Rgba.Hex("#a8fff0");
+
+    public static readonly Rgba VioletDark = Rgba.Hex("#3e1f6e");
+    public static readonly Rgba Violet = Rgba.Hex("#8a4fd6");
+    public static readonly Rgba VioletLight = Rgba.Hex("#d2b4ff");
 
     public static readonly Rgba Pink = Rgba.Hex("#e8508c");
     public static readonly Rgba PinkLight = Rgba.Hex("#ffa6c8");
@@ -68,9 +72,12 @@ public static class Palette
         ("grassDark", "grass shade", GrassDark),
         ("grass", "grass", Grass),
         ("grassLight", "lit top edge of ground", GrassLight),
-        ("magicDark", "key, barrier, exit shade", MagicDark),
-        ("magic", "key, barrier, exit", Magic),
-        ("magicLight", "key, barrier, exit light", MagicLight),
+        ("magicDark", "exit key, exit lock and glow shade", MagicDark),
+        ("magic", "exit key, exit lock and glow", Magic),
+        ("magicLight", "exit key, exit lock and glow light", MagicLight),
+        ("violetDark", "barrier key and barrier shade", VioletDark),
+        ("violet", "barrier key and barrier", Violet),
+        ("violetLight", "barrier key and barrier light", VioletLight),
         ("pink", "donut icing, gem", Pink),
         ("pinkLight", "donut and gem light", PinkLight),
         ("dough", "donut dough", Dough),

@@ -14,6 +14,12 @@ switch (command)
         return SolveTool.Run(args[1..]);
     case "play":
         return PlayTool.Run(args[1..]);
+    case "mindless":
+        return MindlessTool.Run(args[1..]);
+    case "centre":
+        return DifficultyTool.Centre(args[1..]);
+    case "difficulty":
+        return DifficultyTool.Run(args[1..]);
     case "physics":
         PhysicsBench.Run();
         return 0;

@@ -66,7 +66,7 @@ internal sealed class WorldRenderer
     // per-camera mapping
     float scale, camX, camY;
 
-    Vector2 ToTarget(float x, float y) => new((x - camX) * scale + Width / 2f, Height / 2f - (y - camY) * scale);
+    Vector2 ToTarget(float x, float y) => new TargetMapping(scale, camX, camY).Map(x, y);
 
     void DrawThrough(Camera cam, SpriteBatch batch, TextureAtlas atlas, Fonts fonts)
     {
@@ -75,14 +75,14 @@ internal sealed class WorldRenderer
         camX = MathF.Round(cp.X * scale) / scale;
         camY = MathF.Round(cp.Y * scale) / scale;
 
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        BeginBatch(batch);
         for (int i = 0; i < count; i++)
         {
             ref var it = ref items[i];
             switch (it.Kind)
             {
                 case DrawKind.Sprite: DrawSprite((SpriteRenderer)it.Renderer, batch, atlas); break;
-                case DrawKind.Line: DrawLine((LineRenderer)it.Renderer, batch, atlas); break;
+                case DrawKind.Line: DrawLine((LineRenderer)it.Renderer, batch); break;
                 case DrawKind.Text: DrawText((TextMesh)it.Renderer, batch, fonts); break;
                 case DrawKind.Particles: DrawParticles((ParticleEffect)it.Renderer, batch, atlas); break;
                 case DrawKind.Tilemap: DrawTilemap((TilemapRenderer)it.Renderer, batch, atlas); break;
@@ -91,6 +91,9 @@ internal sealed class WorldRenderer
         }
         batch.End();
     }
+
+    static void BeginBatch(SpriteBatch batch) =>
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
 
     void DrawSprite(SpriteRenderer r, SpriteBatch batch, TextureAtlas atlas)
     {
@@ -183,28 +186,32 @@ internal sealed class WorldRenderer
             batch.Draw(atlas.Pages[s.AtlasPage], new Vector2(MathF.Round(lx), MathF.Round(bottom - h)), src, tint, 0f, Vector2.Zero, new Vector2(k, k), SpriteEffects.None, 0f);
     }
 
-    void DrawLine(LineRenderer l, SpriteBatch batch, TextureAtlas atlas)
+    VertexPositionColor[] lineVertices = new VertexPositionColor[64];
+    BasicEffect? lineEffect;
+
+    /// <summary>
+    /// Lines are coloured per point (a gradient from start to end colour), which a sprite tint cannot do: the batch
+    /// is flushed, the line drawn as coloured triangles, and the batch begun again with the same state.
+    /// </summary>
+    void DrawLine(LineRenderer l, SpriteBatch batch)
     {
-        int n = l.PositionCount;
-        if (n < 2) return;
-        float w = Math.Max(1f, l.Width * scale);
-        int segments = l.Loop ? n : n - 1;
-        var page = atlas.Pages[0];
-        var white = atlas.White;
-        for (int i = 0; i < segments; i++)
+        int count = LineMesh.Build(l, new TargetMapping(scale, camX, camY), Math.Max(1f, l.Width * scale), ref lineVertices);
+        if (count == 0) return;
+        var device = batch.GraphicsDevice;
+        batch.End();
+        lineEffect ??= new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
+        lineEffect.World = Matrix.Identity;
+        lineEffect.View = Matrix.Identity;
+        lineEffect.Projection = Matrix.CreateOrthographicOffCenter(0, Width, Height, 0, 0, -1);
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = RasterizerState.CullNone;
+        foreach (var pass in lineEffect.CurrentTechnique.Passes)
         {
-            var a = l.GetWorldPosition(i);
-            var b = l.GetWorldPosition((i + 1) % n);
-            var pa = ToTarget(a.X, a.Y);
-            var pb = ToTarget(b.X, b.Y);
-            var d = pb - pa;
-            float len = d.Length();
-            if (len < 1e-3f) continue;
-            float t = segments == 1 ? 0f : i / (float)(segments - 1);
-            var c = ColorConvert.Premultiplied(EColor.Lerp(l.StartColor, l.EndColor, t));
-            batch.Draw(page, pa, white, c, MathF.Atan2(d.Y, d.X), new Vector2(0f, white.Height / 2f),
-                new Vector2(len / white.Width, w / white.Height), SpriteEffects.None, 0f);
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, lineVertices, 0, count / 3);
         }
+        BeginBatch(batch);
     }
 
     void DrawParticles(ParticleEffect e, SpriteBatch batch, TextureAtlas atlas)

@@ -24,6 +24,8 @@ public sealed class ReplayRun
     public int OpenLevelAfter { get; private set; }
     public int DonutsBefore { get; private set; }
     public int DonutsAfter { get; private set; }
+    public int CollectablesBefore { get; private set; }
+    public int CollectablesAfter { get; private set; }
     public List<Sample> Trace { get; } = new();
     public GameLoop Loop { get; }
 
@@ -42,6 +44,7 @@ public sealed class ReplayRun
         runner.UseScript(script);
         run.OpenLevelBefore = SaveLoadManager.Instance?.openLevel ?? 0;
         run.DonutsBefore = SaveLoadManager.Instance?.donuts ?? 0;
+        run.CollectablesBefore = SaveLoadManager.Instance?.colllectables ?? 0;
         int startDeaths = SaveLoadManager.Instance?.deaths ?? 0;
         int limit = script.TotalFrames + extraFrames;
         for (int f = 1; f <= limit; f++)
@@ -56,9 +59,10 @@ public sealed class ReplayRun
         }
         run.OpenLevelAfter = SaveLoadManager.Instance?.openLevel ?? 0;
         run.DonutsAfter = SaveLoadManager.Instance?.donuts ?? 0;
+        run.CollectablesAfter = SaveLoadManager.Instance?.colllectables ?? 0;
         return run;
     }
 
     public override string ToString() =>
-        $"{(Completed ? "completed" : "not completed")} after {Frames} frames, {Deaths} death(s), openLevel {OpenLevelBefore} → {OpenLevelAfter}, donuts {DonutsBefore} → {DonutsAfter}";
+        $"{(Completed ? "completed" : "not completed")} after {Frames} frames, {Deaths} death(s), openLevel {OpenLevelBefore} → {OpenLevelAfter}, donuts {DonutsBefore} → {DonutsAfter}, collectables {CollectablesBefore} → {CollectablesAfter}";
 }

@@ -43,14 +43,17 @@ public static class GamePrefabs
         Add("FallingSpikes", _ => Sensor<FallingSpikes>("Falling Spikes"), size: (o, s) => o.GetComponent<BoxCollider2D>()!.Size = s);
         Add("FallingSpike", _ => FallingSpike(), anchor: Top);
         Add("FinalSpikes", _ => FinalSpikesPrefab(), anchor: Bottom);
-        Add("Key", _ => Key<KeyOpen>("Key"));
-        Add("BarrierKey", _ => Key<KeyPickup>("Barrier Key"));
+        Add("Key", _ => Key<KeyOpen>("Key", "level/key_0", "key"));
+        Add("BarrierKey", _ => Key<KeyPickup>("Barrier Key", "level/barrier_key_0", "barrierKey"));
         Add("Barrier", _ => Barrier(), anchor: TopLeft);
         Add("Donut", _ => Pickup<PickUpDonuts>("Donut", "level/donut", 0.35f));
         Add("Collectable", _ => Pickup<PickUpCollectable>("Collectable", "level/gem_0", 0.35f));
+        TurningHazards.Register();
+        SecretExits.Register();
+        Platforms.Register();
     }
 
-    static void Add(string name, Func<PrefabContext, SceneObject> build, Action<SceneObject, Vector2>? size = null, Vector2 anchor = default,
+    internal static void Add(string name, Func<PrefabContext, SceneObject> build, Action<SceneObject, Vector2>? size = null, Vector2 anchor = default,
         string[]? own = null) =>
         PrefabRegistry.Register(new PrefabDefinition(name, build) { ApplySize = size, Anchor = anchor, OwnProperties = own ?? Array.Empty<string>() });
 
@@ -145,13 +148,15 @@ public static class GamePrefabs
         area.IsTrigger = true;
         var exit = o.AddComponent<LevelLoader>();
 
+        // The frame is drawn in front: the glow and the grate show through its doorway, and the open grate rises
+        // behind the stone above it instead of over it.
         var door = new SceneObject("Door").WithParent(o).At(0, -1, 0.1f);
         Art.Sprite(door, "level/exit_door", OrderThings);
         var glow = new SceneObject("Glow").WithParent(door).At(0, 0, 0.05f);
-        Art.Sprite(glow, "level/exit_open_0", OrderThings - 1);
+        Art.Sprite(glow, "level/exit_open_0", OrderThings - 2);
         glow.AddComponent<Animator>().ControllerName = "exitGlow";
         var grate = new SceneObject("Grate").WithParent(door).At(0, 0);
-        Art.Sprite(grate, "level/exit_grate", OrderThings + 1);
+        Art.Sprite(grate, "level/exit_grate", OrderThings - 1);
         exit.grate = grate;
 
         string next = ctx.Source.Property("nextLevel")?.Value as string ?? "";
@@ -184,6 +189,8 @@ public static class GamePrefabs
         var up = o.AddComponent<UpSpikes>();
         var spikes = SpikeStrip("Spikes").WithParent(o).At(0, -1);
         spikes.GetComponent<SpriteRenderer>()!.SortingOrder = OrderHidden;
+        // a slotted plate in the ground's top shows where the sunken spikes will come out
+        Art.Sprite(new SceneObject("Housing").WithParent(o), "hazards/spike_slots", OrderGround + 1);
         up.spikes = spikes;
         up.downPosition = new Vector2(0, -1);
         up.upPosition = new Vector2(0, 0);
@@ -227,7 +234,7 @@ public static class GamePrefabs
         trigger.Offset = new Vector2(0, -0.45f);
         trigger.IsTrigger = true;
         Art.Sprite(o, "hazards/falling_spike", OrderThings);
-        o.AddComponent<Spikes>();
+        o.AddComponent<Spikes>().bloodSpikes = Art.Get("hazards/falling_spike_bloody");
         o.AddComponent<FallingSpikesDestroy>().impactEffect = Effects.Shards;
         return o;
     }
@@ -247,14 +254,15 @@ public static class GamePrefabs
 
     // ------------------------------------------------------------------ keys and pickups
 
-    static SceneObject Key<T>(string name) where T : Behaviour, new()
+    /// <summary>A key: the exit key and the barrier key differ in look (sprite and animation), not in build.</summary>
+    static SceneObject Key<T>(string name, string sprite, string animator) where T : Behaviour, new()
     {
         var o = new SceneObject(name) { Layer = Layers.Pickup };
         o.AddComponent<CircleCollider2D>().Radius = 0.4f;
         o.GetComponent<CircleCollider2D>()!.IsTrigger = true;
         var look = new SceneObject("Sprite").WithParent(o).At(0, -0.5f);
-        Art.Sprite(look, "level/key_0", OrderThings);
-        look.AddComponent<Animator>().ControllerName = "key";
+        Art.Sprite(look, sprite, OrderThings);
+        look.AddComponent<Animator>().ControllerName = animator;
         o.AddComponent<T>();
         return o;
     }

@@ -16,8 +16,14 @@ public static class LevelBuilder
     /// <summary>Builds the ground, decoration and backdrop of a map (tile layers and image layers).</summary>
     public static Func<TiledMap, MapCoordinates, IEnumerable<SceneObject>>? Terrain { get; set; }
 
-    /// <summary>Map objects built into prefabs, by map object id (kept for the campaign-wide checks).</summary>
-    public sealed record Result(List<SceneObject> Roots, Dictionary<int, SceneObject> ById, Dictionary<string, string> Properties);
+    /// <summary>
+    /// Map objects built into prefabs, by map object id, and the map object each root came from (a prefab's extra
+    /// roots, such as the exit's finish panel, belong to the object that made them); kept for the campaign-wide checks.
+    /// </summary>
+    public sealed record Result(List<SceneObject> Roots, Dictionary<int, SceneObject> ById, Dictionary<string, string> Properties)
+    {
+        public Dictionary<SceneObject, int> Owners { get; init; } = new();
+    }
 
     public static SceneDescription Describe(string sceneName, string path) =>
         new(sceneName, () => Build(TiledReader.Load(path)).Roots);
@@ -33,6 +39,7 @@ public static class LevelBuilder
         if (Terrain != null) roots.AddRange(Terrain(map, coords));
 
         var byId = new Dictionary<int, SceneObject>();
+        var owners = new Dictionary<SceneObject, int>();
         var objects = new Dictionary<int, TiledObject>();
         var pending = new List<PropertyBinder.PendingReference>();
         foreach (var o in map.AllObjects)
@@ -84,6 +91,8 @@ public static class LevelBuilder
                 if (reference != null) pending.Add(reference.Value);
             }
             byId[o.Id] = obj;
+            owners[obj] = o.Id;
+            foreach (var extra in ctx.ExtraRoots) owners[extra] = o.Id;
             roots.Add(obj);
             roots.AddRange(ctx.ExtraRoots);
         }
@@ -113,8 +122,10 @@ public static class LevelBuilder
         }
 
         foreach (var (id, obj) in byId) CheckEntries(file, id, obj);
-        Validate(file, roots);
-        return new Result(roots, byId, props);
+        // what the player reads while playing: the deaths, the keys taken, the level's title on entry
+        roots.Add(UI.LevelHud.Build());
+        Validate(file, roots, byId);
+        return new Result(roots, byId, props) { Owners = owners };
     }
 
     static bool IsPointList(Type t) =>
@@ -150,33 +161,71 @@ public static class LevelBuilder
             foreach (var (comp, field, minimum) in LevelRules.MinimumEntries)
             {
                 if (c.GetType().Name != comp) continue;
-                var f = PropertyBinder.Fields(c.GetType()).FirstOrDefault(x => x.Name == field);
                 int filled = 0;
-                if (f?.GetValue(c) is System.Collections.IEnumerable items) foreach (var item in items) if (item != null) filled++;
+                if (FieldValue(c, field) is System.Collections.IEnumerable items) foreach (var item in items) if (item != null) filled++;
                 if (filled < minimum)
                     throw new LevelFileException($"{LevelFileException.Place(file, id, obj.Name, field)}: {comp} needs {minimum} entries, has {filled}");
             }
+        foreach (var c in Descendants(obj))
+            foreach (var (comp, field) in LevelRules.RequiredReferences)
+                if (c.GetType().Name == comp && FieldValue(c, field) == null)
+                    throw new LevelFileException($"{LevelFileException.Place(file, id, obj.Name, field)}: {comp} needs {field} set");
     }
 
-    /// <summary>Checks the objects every level must have exactly once.</summary>
-    public static void Validate(string file, IReadOnlyList<SceneObject> roots)
+    /// <summary>
+    /// Checks the objects every level must have exactly once, and its exit: one where anything needs it, and a
+    /// way to open it when it starts closed.
+    /// </summary>
+    public static void Validate(string file, IReadOnlyList<SceneObject> roots, IReadOnlyDictionary<int, SceneObject>? byId = null)
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        Component? exit = null;
         foreach (var r in roots)
             foreach (var c in Descendants(r))
-                counts[c.GetType().Name] = counts.GetValueOrDefault(c.GetType().Name) + 1;
+            {
+                string type = c.GetType().Name;
+                counts[type] = counts.GetValueOrDefault(type) + 1;
+                if (type == LevelRules.Exit) exit = c;
+            }
         string name = Path.GetFileName(file);
         foreach (var t in LevelRules.ExactlyOne)
         {
             int n = counts.GetValueOrDefault(t);
             if (n != 1) throw new LevelFileException($"{name}: needs exactly one {t}, has {n}");
         }
-        foreach (var (exit, required) in LevelRules.OneWhereExit)
+        int exits = counts.GetValueOrDefault(LevelRules.Exit);
+        if (exits > 1) throw new LevelFileException($"{name}: has an exit, so needs exactly one {LevelRules.Exit}, has {exits}");
+        foreach (var part in LevelRules.ExitParts)
+            if (counts.GetValueOrDefault(part) > 0 && exits != 1)
+                throw new LevelFileException($"{name}: has a {part}, so needs exactly one {LevelRules.Exit}, has {exits}");
+        if (exit != null && FieldValue(exit, LevelRules.ExitOpen) is false && !LevelRules.ExitOpeners.Any(k => counts.GetValueOrDefault(k) > 0))
         {
-            int n = counts.GetValueOrDefault(required);
-            if (counts.GetValueOrDefault(exit) > 0 && n != 1) throw new LevelFileException($"{name}: has an exit, so needs exactly one {required}, has {n}");
-            if (n > 1) throw new LevelFileException($"{name}: needs at most one {required}, has {n}");
+            var (id, obj) = byId?.FirstOrDefault(e => Descendants(e.Value).Contains(exit)) ?? default;
+            string where = obj != null ? LevelFileException.Place(file, id, obj.Name, LevelRules.ExitOpen) : $"{name}, property \"{LevelRules.ExitOpen}\"";
+            throw new LevelFileException($"{where}: the exit starts closed and nothing in the level opens it (needs one of {string.Join(", ", LevelRules.ExitOpeners)})");
         }
+    }
+
+    static object? FieldValue(Component c, string field) =>
+        PropertyBinder.Fields(c.GetType()).FirstOrDefault(x => x.Name == field)?.GetValue(c);
+
+    /// <summary>
+    /// Checks that every scene a level names (the finish panel's next level, …) is in the scene list.
+    /// Returns the problems found, each naming the file, the map object and the property.
+    /// </summary>
+    public static List<string> CheckSceneNames(IEnumerable<(string File, Result Level)> levels, IReadOnlyCollection<string> sceneNames)
+    {
+        var problems = new List<string>();
+        foreach (var (file, level) in levels)
+            foreach (var (root, id) in level.Owners.OrderBy(o => o.Value))
+                foreach (var c in Descendants(root))
+                    foreach (var (comp, field) in LevelRules.SceneNames)
+                    {
+                        if (c.GetType().Name != comp || FieldValue(c, field) is not string scene || sceneNames.Contains(scene)) continue;
+                        string objectName = level.ById.TryGetValue(id, out var obj) ? obj.Name : "";
+                        problems.Add($"{LevelFileException.Place(file, id, objectName, field)}: scene \"{scene}\" is not in the scene list");
+                    }
+        return problems;
     }
 
     /// <summary>
@@ -193,8 +242,7 @@ public static class LevelBuilder
                     foreach (var (comp, field, count) in LevelRules.UniqueIndices)
                     {
                         if (c.GetType().Name != comp) continue;
-                        var f = PropertyBinder.Fields(c.GetType()).FirstOrDefault(x => x.Name == field);
-                        if (f == null || f.GetValue(c) is not int index) continue;
+                        if (FieldValue(c, field) is not int index) continue;
                         string where = LevelFileException.Place(file, id, obj.Name, field);
                         if (index < 0 || index >= count) { problems.Add($"{where}: {index} is outside 0…{count - 1}"); continue; }
                         var key = (field, index);

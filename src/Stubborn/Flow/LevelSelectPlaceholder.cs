@@ -65,8 +65,7 @@ public sealed class LevelSelectPlaceholder : Behaviour
         canvas.AddComponent<EventSystem>();
         var select = canvas.AddComponent<LevelSelectPlaceholder>();
         var title = Child("Title", canvas, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1200, 120));
-        Label(title, "", 72, Color.FromBytes(0xFF, 0xC2, 0x3A));
-        title.AddComponent<Stubborn.Engine.Localization.LocalizedText>().key = "level_select";
+        Text(title, "level_select", 72, Color.FromBytes(0xFF, 0xC2, 0x3A));
 
         var list = new List<Button>();
         const int columns = 10;

@@ -1,11 +1,17 @@
 using Stubborn.Engine;
 using Stubborn.Engine.Input;
+using Stubborn.Engine.Localization;
 using Stubborn.Engine.Objects;
+using Stubborn.Engine.UI;
 using Stubborn.State;
 
 namespace Stubborn.Flow;
 
-/// <summary>The finish panel: next level, replay, or back to the map; works while the game is frozen.</summary>
+/// <summary>
+/// The finish panel: next level, replay, or back to the map; works while the game is frozen. It shows the visit's
+/// deaths and time. The press that completed the level (a jump is also a submit) is not taken as a choice: in the
+/// frame the panel appears its buttons and actions stay still.
+/// </summary>
 public sealed class TimeLeaderboard : Behaviour
 {
     public const string LevelSelect = "Level Select";
@@ -13,14 +19,40 @@ public sealed class TimeLeaderboard : Behaviour
     public string nextLevel = "";
     [NonCloned] public InputPlayer? playerRew;
 
+    /// <summary>Where the visit's deaths and time are written when the panel appears.</summary>
+    public ITextTarget? deathsText;
+    public ITextTarget? timeText;
+    public Button[] buttons = Array.Empty<Button>();
+
+    [NonCloned] int shownFrame = -1;
+    [NonCloned] bool holding;
+
     protected override void Awake() => playerRew = GameLoop.Current!.Input;
+
+    protected override void OnEnable()
+    {
+        shownFrame = Time.FrameCount;
+        holding = true;
+        foreach (var b in buttons) if (b != null) b.Interactable = false;
+        var visit = LevelVisit.Of(Object.Loop!);
+        if (deathsText != null) deathsText.Text = visit.Deaths.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (timeText != null) timeText.Text = LevelVisit.FormatTime(visit.Seconds);
+    }
 
     protected override void Update()
     {
-        if (playerRew == null) return;
+        if (playerRew == null || Time.FrameCount == shownFrame) return;
         if (playerRew.GetButtonDown("UICancel") || playerRew.GetButtonDown("Pause")) Object.Loop!.Scenes.Load(LevelSelect);
         if (playerRew.GetButtonDown("Restart")) ButtonRestart();
         if (playerRew.GetButtonDown("Open")) ButtonNextLevel();
+    }
+
+    // After every widget has had this frame's input: from the next frame on the buttons answer.
+    protected override void LateUpdate()
+    {
+        if (!holding) return;
+        holding = false;
+        foreach (var b in buttons) if (b != null) b.Interactable = true;
     }
 
     public void ButtonNextLevel() => Object.Loop!.Scenes.Load(nextLevel);

@@ -1,7 +1,9 @@
 using System.Collections;
 using Stubborn.Audio;
+using Stubborn.Engine;
 using Stubborn.Engine.Objects;
 using Stubborn.Engine.Routines;
+using Stubborn.Flow;
 using Stubborn.Services;
 using Stubborn.State;
 
@@ -9,10 +11,13 @@ namespace Stubborn.Player;
 
 /// <summary>
 /// Every death goes through here, once per level load: burst, rumble, sound, shake, the death counted and
-/// saved, the death achievements, then the level reloads after the respawn delay.
+/// saved, the death achievements, then the level reloads after the respawn delay. The "Restart" action is a
+/// death on request, so trying again never needs a walk into the spikes.
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
+    public const string RestartAction = "Restart";
+
     public PlayerController? player;
     public CameraShaker? cameraShaker;
     public SceneObject? deathParticle;
@@ -28,6 +33,12 @@ public sealed class LevelManager : Behaviour
         player = Object.Loop!.FindObjectOfType<PlayerController>();
         cameraShaker = Object.Loop.FindObjectOfType<CameraShaker>();
         death = false;
+    }
+
+    protected override void Update()
+    {
+        // A frozen game is a finished level (its panel has its own restart) or a pause: nothing to restart there.
+        if (Time.TimeScale > 0f && Object.Loop!.Input.GetButtonDown(RestartAction)) RespawnPlayer();
     }
 
     public void RespawnPlayer()
@@ -54,10 +65,12 @@ public sealed class LevelManager : Behaviour
             save.deaths++;
             save.SaveFile();
         }
+        LevelVisit.Of(loop).CountDeath();
         OpenGoogleAchievement();
         wait ??= new WaitForSeconds(0);
         wait.Seconds = respawnDelay;
         yield return wait;
+        LevelVisit.Of(loop).ReloadingAfterDeath();
         loop.Scenes.Load(loop.Scenes.ActiveBuildIndex);
     }
 

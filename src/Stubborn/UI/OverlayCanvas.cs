@@ -16,8 +16,6 @@ public static class OverlayCanvas
     /// <summary>Scene canvases stay below this.</summary>
     public const int BaseSortingOrder = 30000;
 
-    public const string PanelSprite = "ui/panel";
-
     /// <summary>Canvas units per sprite pixel: one world pixel on the 1920×1080 canvas (the world is 640×360).</summary>
     public const float PixelScale = 3f;
 
@@ -38,18 +36,7 @@ public static class OverlayCanvas
     }
 
     /// <summary>The nine-slice panel of the UI sheet, or a plain rectangle in <paramref name="fallback"/> without the art.</summary>
-    public static Image Panel(SceneObject o, Color fallback)
-    {
-        var img = o.AddComponent<Image>();
-        if (SpriteLibrary.Get(PanelSprite) is { } s)
-        {
-            img.Sprite = s;
-            img.Type = ImageType.Sliced;
-            img.BorderScale = PixelScale;
-        }
-        else img.Color = fallback;
-        return img;
-    }
+    public static Image Panel(SceneObject o, Color fallback) => UiBuilder.Panel(o, fallback, PixelScale);
 
     public static TextLabel Label(SceneObject o, float size, Color color, bool bold)
     {

@@ -26,6 +26,41 @@ public static class UiBuilder
         return l;
     }
 
+    public const string PanelSprite = "ui/panel";
+
+    /// <summary>
+    /// The nine-slice panel of the UI sheet, its border drawn at <paramref name="borderScale"/> canvas units per
+    /// sprite pixel, or a plain rectangle in <paramref name="fallback"/> without the art.
+    /// </summary>
+    public static Image Panel(SceneObject o, Color fallback, float borderScale = 4f)
+    {
+        var img = o.AddComponent<Image>();
+        if (SpriteLibrary.Get(PanelSprite) is { } s)
+        {
+            img.Sprite = s;
+            img.Type = ImageType.Sliced;
+            img.BorderScale = borderScale;
+        }
+        else img.Color = fallback;
+        return img;
+    }
+
+    /// <summary>A picture drawn whole over its rectangle (size it in whole multiples of the sprite for crisp pixels).</summary>
+    public static Image Icon(SceneObject o, Sprite? sprite)
+    {
+        var img = o.AddComponent<Image>();
+        img.Sprite = sprite;
+        return img;
+    }
+
+    /// <summary>A label that shows a localization key's text (and follows a change of language).</summary>
+    public static TextLabel Text(SceneObject o, string key, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true)
+    {
+        var l = Label(o, "", size, color, align, bold);
+        o.AddComponent<Stubborn.Engine.Localization.LocalizedText>().key = key;
+        return l;
+    }
+
     /// <summary>A button drawn with the UI sheet's nine-slice looks (normal, selected, pressed), plain where the art is missing.</summary>
     public static Button MenuButton(SceneObject o)
     {

@@ -5,7 +5,7 @@ namespace Stubborn.Tests.Art;
 
 public class ArtContentTests
 {
-    public static TheoryData<string> SheetNames => new() { "tiles", "hero", "hazards", "level", "ui" };
+    public static TheoryData<string> SheetNames => new() { "tiles", "hero", "hazards", "level", "ui", "turning", "secrets", "platforms" };
 
     [Theory]
     [MemberData(nameof(SheetNames))]
@@ -37,6 +37,9 @@ public class ArtContentTests
     [InlineData("animations/hero.json")]
     [InlineData("animations/hazards.json")]
     [InlineData("animations/level.json")]
+    [InlineData("animations/turning.json")]
+    [InlineData("animations/secrets.json")]
+    [InlineData("animations/platforms.json")]
     public void AnimatorsNameOnlySpritesStatesAndParametersThatExist(string file)
     {
         var root = ArtFiles.ReadJson(file);

@@ -26,6 +26,7 @@ public class LevelBuilderTests
 
     static LevelBuilderTests()
     {
+        GamePrefabs.RegisterAll(); // the exit and the keys are the real prefabs
         Register("TestHero", o => o.AddComponent<PlayerController>());
         Register("TestManager", o => { o.AddComponent<LevelManager>(); o.AddComponent<CameraShaker>(); });
         Register("TestSpikes", o => o.AddComponent<Spikes>(), pointsField: "waypoints");
@@ -110,7 +111,37 @@ public class LevelBuilderTests
         { Map($"{Hero},{Manager}").Replace("\"layers\":[", "\"layers\":[ 5,"), "Fixture.tmj: unexpected structure" },
         { Map($"{Hero},{Manager}", mapProps: """{"name":"cameraSize","type":"float","value":"big"}"""),
           "Fixture.tmj, property \"cameraSize\": value \"big\" is not a valid float" },
+        // the exit: one where anything needs it, and a closed one needs something in the level that opens it
+        { Map($"{Hero},{Manager},{Key}"), "Fixture.tmj: has a KeyOpen, so needs exactly one LevelLoader, has 0" },
+        { Map($"{Hero},{Manager},{Exit(3, true)},{Exit(4, true)}"), "Fixture.tmj: has an exit, so needs exactly one LevelLoader, has 2" },
+        { Map($"{Hero},{Manager},{Exit(3, false)}"), ClosedExit },
+        { Map($"{Hero},{Manager},{Exit(3, null)}"), ClosedExit },
+        { Map($"{Hero},{Manager},{Exit(3, false)},{BarrierKey}"), ClosedExit },
+        // things that move or send need their partners
+        { Map($"{Hero},{Manager},{"""{"id":3,"name":"Mover","type":"MovingObject","x":16,"y":16,"width":16,"height":16}"""}"),
+          "Fixture.tmj, object 3 \"Moving Object\", property \"points\": MovingObject needs 1 entries, has 0" },
+        { Map($"{Hero},{Manager},{"""{"id":3,"name":"Portal","type":"Portal","x":16,"y":16,"width":16,"height":16}"""}"),
+          "Fixture.tmj, object 3 \"Portal\", property \"nextPortal\": Portal needs nextPortal set" },
     };
+
+    const string ClosedExit = "Fixture.tmj, object 3 \"Exit\", property \"findKey\": the exit starts closed and nothing in the level opens it";
+    const string Key = """{"id":5,"name":"","type":"Key","x":16,"y":96,"width":16,"height":16}""";
+    const string BarrierKey = """
+        {"id":6,"name":"","type":"BarrierKey","x":16,"y":80,"width":16,"height":16,"properties":[
+          {"name":"destroyable0","type":"object","value":7},{"name":"destroyable1","type":"object","value":8},{"name":"destroyable2","type":"object","value":9}]},
+        {"id":7,"name":"","type":"Barrier","x":80,"y":96,"width":16,"height":16},
+        {"id":8,"name":"","type":"Barrier","x":80,"y":80,"width":16,"height":16},
+        {"id":9,"name":"","type":"Barrier","x":80,"y":64,"width":16,"height":16}
+        """;
+
+    /// <summary>An exit; <paramref name="open"/> null leaves findKey out (its default: closed).</summary>
+    static string Exit(int id, bool? open, string? nextLevel = "Level2")
+    {
+        var props = new List<string>();
+        if (open != null) props.Add($$"""{"name":"findKey","type":"bool","value":{{(open.Value ? "true" : "false")}}}""");
+        if (nextLevel != null) props.Add($$"""{"name":"nextLevel","value":"{{nextLevel}}"}""");
+        return $$"""{"id":{{id}},"name":"Exit","type":"Exit","x":128,"y":96,"width":16,"height":32,"properties":[{{string.Join(",", props)}}]}""";
+    }
 
     [Theory]
     [MemberData(nameof(Broken))]
@@ -118,6 +149,29 @@ public class LevelBuilderTests
     {
         var e = Assert.Throws<LevelFileException>(() => Build(json));
         Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_closed_exit_with_its_key_and_an_open_exit_pass()
+    {
+        Assert.NotNull(Build(Map($"{Hero},{Manager},{Exit(3, false)},{Key}")).ById[3]);
+        Assert.NotNull(Build(Map($"{Hero},{Manager},{Exit(3, true)},{BarrierKey}")).ById[3]);
+    }
+
+    public static TheoryData<string?, string[]> SceneNames => new()
+    {
+        { "Level2", Array.Empty<string>() },
+        { "Level9", new[] { "Level1.tmj, object 3 \"Exit\", property \"nextLevel\": scene \"Level9\" is not in the scene list" } },
+        { "level2", new[] { "Level1.tmj, object 3 \"Exit\", property \"nextLevel\": scene \"level2\" is not in the scene list" } },
+        { null, new[] { "Level1.tmj, object 3 \"Exit\", property \"nextLevel\": scene \"\" is not in the scene list" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Scene_names_in_a_level_must_be_in_the_scene_list(string? nextLevel, string[] expected)
+    {
+        var level = Build(Map($"{Hero},{Manager},{Exit(3, true, nextLevel)}"));
+        Assert.Equal(expected, LevelBuilder.CheckSceneNames(new[] { ("Level1.tmj", level) }, new[] { "Level1", "Level2", "Level Select" }));
     }
 
     [Fact]

@@ -21,18 +21,23 @@ public class ShippedContentTests
     }
 
     [Fact]
-    public void Every_map_of_the_scene_list_loads_and_pickup_indices_are_unique()
+    public void Every_map_of_the_scene_list_loads_with_unique_pickup_indices_and_known_scene_names()
     {
         var registry = new SceneRegistry();
         SceneList.Populate(registry, TestPaths.Content);
         var levels = new List<(string, LevelBuilder.Result)>();
-        foreach (var e in SceneList.Read(TestPaths.Content).Where(e => e.Map != null))
+        var scenes = SceneList.Read(TestPaths.Content);
+        foreach (var e in scenes.Where(e => e.Map != null))
         {
             string path = Path.Combine(TestPaths.Content, e.Map!);
             levels.Add((Path.GetFileName(path), LevelBuilder.Build(TiledReader.Load(path))));
         }
         Assert.Contains(levels, l => l.Item1 == "Level1.tmj");
         Assert.Empty(LevelBuilder.CheckIndices(levels));
+        // the campaign is built in order: the last level map built may lead on to the next one, not built yet
+        int built = scenes.Where(e => e.Map != null).Select(e => e.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(e.Name[5..], out int n) ? n : 0).Max();
+        var names = scenes.Select(e => e.Name).Append("Level" + (built + 1)).ToList();
+        Assert.Empty(LevelBuilder.CheckSceneNames(levels, names));
         foreach (var fixedName in new[] { "Main Menu", "Level Select", "Intro", "Fin", "Secret 1", "Secret 2", "Level50" })
             Assert.True(registry.Contains(fixedName), fixedName);
     }
@@ -47,9 +52,10 @@ public class ShippedContentTests
         Assert.True(run.Completed, run.ToString());
         Assert.Equal(0, run.Deaths);
         Assert.True(run.OpenLevelAfter > run.OpenLevelBefore, run.ToString());
-        // a level with a donut ships a replay that takes it and carries it out
+        // a level with a donut ships a replay that takes it and carries it out; one with a collectable, a replay that takes it
         string map = File.ReadAllText(Path.Combine(TestPaths.Content, "levels", level + ".tmj"));
         if (map.Contains("\"Donut\"")) Assert.True(run.DonutsAfter > run.DonutsBefore, run.ToString());
+        if (map.Contains("\"Collectable\"")) Assert.True(run.CollectablesAfter > run.CollectablesBefore, run.ToString());
     }
 
     [Fact]

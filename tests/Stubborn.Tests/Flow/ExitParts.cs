@@ -34,5 +34,19 @@ internal static class ExitParts
         return [door, timer, panel, exit];
     }
 
+    /// <summary>
+    /// The exit at x = 10 with the game's own finish panel (buttons, event system, figures), the level's clock and
+    /// its HUD: what a shipped level has at its end.
+    /// </summary>
+    public static SceneObject[] RealExit(bool findKey = true, int levelSelectPosition = 1)
+    {
+        var panel = Stubborn.Content.Prefabs.FinishPanel.Build("Level2");
+        var exit = TestLevel.Trigger("Exit", ExitX, 0.4f, 1, 1, new LevelLoader
+        {
+            unlockLevel = 2, levelSelectPosition = levelSelectPosition, findKey = findKey, leaderboardCanvas = panel,
+        });
+        return [panel, exit, new SceneObject("Clock").With(new LevelClock()), Stubborn.UI.LevelHud.Build()];
+    }
+
     public static SceneObject Key() => TestLevel.Trigger("Key", KeyX, 0.4f, 0.5f, 0.5f, new KeyOpen());
 }

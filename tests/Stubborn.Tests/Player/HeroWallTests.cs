@@ -60,6 +60,23 @@ public sealed class HeroWallTests : IDisposable
         Assert.InRange(top, 0.5f, 7.5f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_full_jump_into_a_wall_at_a_run_leaves_the_ground_behind(bool raysSeeWhatTheyStartIn)
+    {
+        // the box sinks a little into the wall in the step it hits it; the rays must still be outside the wall
+        Physics2D.QueriesStartInColliders = raysSeeWhatTheyStartIn;
+        level.Open([GamePrefabs.Hero(null).At(-3, 0.41f), TestLevel.Ground(), TestLevel.Block("Wall", 3, 10, 4, 40), .. TestLevel.Basics()[1..]]);
+        level.Script("10: Move Horizontal=1\n24: Move Horizontal=1, Jump\n60: Move Horizontal=1");
+        level.Step(10 + 7);                  // six frames of coyote time after the take-off
+        for (int frame = 0; frame < 30; frame++)
+        {
+            level.Step();
+            Assert.False(level.Player.grounded, $"grounded at {level.Player.Transform.Position}");
+        }
+    }
+
     [Fact]
     public void Standing_on_the_ground_at_a_wall_is_grounded()
     {

@@ -1,19 +1,26 @@
 using System.Numerics;
-using Stubborn.Engine.Localization;
 using Stubborn.Engine.Objects;
 using Stubborn.Engine.Rendering;
 using Stubborn.Engine.UI;
 using Stubborn.Flow;
+using Stubborn.UI;
 using static Stubborn.UI.UiBuilder;
 
 namespace Stubborn.Content.Prefabs;
 
-/// <summary>The panel shown when a level is completed: next level, replay, level select; hidden until then.</summary>
+/// <summary>
+/// The panel shown when a level is completed: the visit's deaths and time, then next level, replay, level select;
+/// hidden until then.
+/// </summary>
 internal static class FinishPanel
 {
     static readonly Color Ink = Color.FromBytes(0x14, 0x0C, 0x1C);
-    static readonly Color Paper = Color.FromBytes(0xF8, 0xF4, 0xEC);
     static readonly Color Gold = Color.FromBytes(0xFF, 0xC2, 0x3A);
+    static readonly Color Muted = Color.FromBytes(0xCD, 0xD3, 0xE0);
+
+    // Canvas units (1920×1080).
+    const float Width = 760, Height = 640, StatsTop = -140, StatWidth = 316, StatHeight = 112, ButtonsTop = -300;
+    const float IconSize = HudIcons.Size * 4;
 
     public static SceneObject Build(string nextLevel)
     {
@@ -27,33 +34,41 @@ internal static class FinishPanel
         shade.GetComponent<RectTransform>()!.Stretch();
         shade.AddComponent<Image>().Color = Ink.WithAlpha(0.55f);
 
-        var panel = Child("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(720, 560));
-        var bg = panel.AddComponent<Image>();
-        bg.Sprite = Art.Get("ui/panel");
-        bg.Type = bg.Sprite != null ? ImageType.Sliced : ImageType.Simple;
-        bg.Color = bg.Sprite != null ? Color.White : Ink.WithAlpha(0.92f);
+        var panel = Child("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(Width, Height));
+        Panel(panel, Ink.WithAlpha(0.92f));
 
-        Text(Child("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(660, 90)), "level_complete", 64, Gold);
+        Text(Child("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(Width - 60, 90)), "level_complete", 64, Gold);
 
-        Button? first = null;
+        board.deathsText = Stat(panel, "Deaths", -StatWidth / 2 - 12, HudIcons.Skull.Get(), "deaths");
+        board.timeText = Stat(panel, "Time", StatWidth / 2 + 12, HudIcons.Stopwatch.Get(), "time");
+
+        var buttons = new List<Button>();
         string[] keys = { "next_level", "replay", "level_select" };
         string[] calls = { nameof(TimeLeaderboard.ButtonNextLevel), nameof(TimeLeaderboard.ButtonRestart), nameof(TimeLeaderboard.ButtonLevelSelect) };
         for (int i = 0; i < keys.Length; i++)
         {
-            var b = Child("Button " + keys[i], panel, new Vector2(0.5f, 1f), new Vector2(0, -210 - i * 110), new Vector2(480, 88));
+            var b = Child("Button " + keys[i], panel, new Vector2(0.5f, 1f), new Vector2(0, ButtonsTop - i * 110), new Vector2(480, 88), new Vector2(0.5f, 1f));
             var button = MenuButton(b);
             button.OnClick.Add(new PersistentCall(board, calls[i]));
             Text(Child("Text", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 88)), keys[i], 40, Paper);
-            first ??= button;
+            buttons.Add(button);
         }
-        events.FirstSelected = first!.Object;
+        board.buttons = buttons.ToArray();
+        events.FirstSelected = buttons[0].Object;
         root.SetActive(false);
         return root;
     }
 
-    static void Text(SceneObject o, string key, float size, Color c)
+    /// <summary>One figure of the visit in an inset box: its icon, a caption by key and the value, filled in when the panel shows.</summary>
+    static TextLabel Stat(SceneObject panel, string name, float x, Sprite icon, string captionKey)
     {
-        Label(o, "", size, c);
-        o.AddComponent<LocalizedText>().key = key;
+        var box = Child(name, panel, new Vector2(0.5f, 1f), new Vector2(x, StatsTop), new Vector2(StatWidth, StatHeight), new Vector2(0.5f, 1f));
+        box.AddComponent<Image>().Color = Ink.WithAlpha(0.45f);
+        var left = new Vector2(0f, 0.5f);
+        Icon(Child("Icon", box, left, new Vector2(24, 0), new Vector2(IconSize, IconSize), left), icon);
+        float textX = 24 + IconSize + 20, textW = StatWidth - textX - 12;
+        var top = new Vector2(0f, 1f);
+        Text(Child("Caption", box, top, new Vector2(textX, -10), new Vector2(textW, 36), top), captionKey, 26, Muted, TextAnchor.MiddleLeft, bold: false);
+        return Label(Child("Value", box, top, new Vector2(textX, -44), new Vector2(textW, 58), top), "", 48, Paper, TextAnchor.MiddleLeft);
     }
 }

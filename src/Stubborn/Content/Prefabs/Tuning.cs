@@ -19,9 +19,10 @@ public static class Tuning
     public const float HeroHeight = 0.8f;
 
     /// <summary>
-    /// Where the three foot rays sit: all inside the box (0.02 units from its sides), so a ray can never start in a
-    /// wall the hero leans on, and long enough to reach 0.04 below the feet (the box's contact skin included).
+    /// Where the three foot rays sit: all inside the box, 0.1 units from its sides (more than the box sinks into a wall
+    /// in the step it hits it at full run), so a ray never starts in a wall the hero leans on; long enough to reach
+    /// 0.04 below the feet, the box's contact skin included.
     /// </summary>
-    public const float HeroFootSpan = 0.66f;
-    public const float HeroFootReach = 0.12f;
+    public const float HeroFootSpan = 0.5f;
+    public const float HeroFootReach = 0.2f;
 }

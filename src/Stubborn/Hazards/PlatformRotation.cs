@@ -1,0 +1,23 @@
+using Stubborn.Engine.Logging;
+using Stubborn.Engine.Objects;
+using Stubborn.Engine.Physics;
+
+namespace Stubborn.Hazards;
+
+/// <summary>A platform that makes a quarter turn once a second.</summary>
+public sealed class PlatformRotation : Behaviour
+{
+    public Rigidbody2D? platformBody;
+
+    protected override void Start()
+    {
+        platformBody = GetComponent<Rigidbody2D>();
+        InvokeRepeating(nameof(RotatePlatform), 1f, 1f);
+    }
+
+    public void RotatePlatform()
+    {
+        Log.Info("ROTATE");
+        platformBody?.MoveRotation(platformBody.Rotation + 90f);
+    }
+}
