@@ -5,7 +5,11 @@ A sketch is a first draft: once the map exists, edit it in Tiled. Run:  python3 
 
 Sketch file: "key: value" header lines, a line "---", then the rows of the level (top row first).
 Header keys: name, next, unlock, position, background, findKey (true/false), donut (index), collectable (index),
-camera (y offset), delay.<char>=... etc. (see PRESETS).
+camera (y offset), lead and gravity (of every falling spike's sensor).
+A header line "char.<c>: <base> name=value ..." makes <c> a variant of the character <base> with those properties set
+on its object, e.g. "char.1: u startDelay=0.5 delay=1.5" (timed spikes with their own rhythm) or
+"char.2: s delay=0.3"; for a falling spike "lead" (cells of sensor before it; negative: after it, for a hero
+running left) and "gravity" go to its sensor.
 
 Characters:
   #  ground (autotiled)       =  stone block (solid)     "  grass tuft (decoration)
@@ -58,11 +62,27 @@ def main(src, dst):
         ox, oy = {0: (x, y), 90: (x + 1, y), 180: (x + 1, y + 1), 270: (x, y + 1)}[rot]
         return obj(cls, ox, oy, 1, 1, name, props, rot)
 
+    variants = {}
+    for k, v in head.items():
+        if k.startswith("char.") and len(k) == 6:
+            base, *pairs = v.split()
+            variants[k[5]] = (base, dict(pv.split("=", 1) for pv in pairs))
+
+    def typed(name, text):
+        if text in ("true", "false"): return prop(name, text == "true", "bool")
+        try: return prop(name, int(text), "int")
+        except ValueError: pass
+        try: return prop(name, float(text), "float")
+        except ValueError: return prop(name, text, "string")
+
     hero = exit_ = None
     barriers, barrier_keys, falling = [], [], []
     for y, r in enumerate(rows):
         for x, ch in enumerate(r):
             i = y * w + x
+            extra = {}
+            if ch in variants: ch, extra = variants[ch]
+            before = len(objs)
             if ch == "#": ground[i] = 1 + GROUND
             elif ch == "=": ground[i] = 1 + BLOCK
             elif ch == '"': deco[i] = 1 + TUFT
@@ -76,19 +96,25 @@ def main(src, dst):
             elif ch == "U": cell("UpSpikes", x, y, props=[prop("startDelay", 2.0, "float")])
             elif ch == "s": cell("SpikesPlatform", x, y)
             elif ch == "F": cell("FinalSpikes", x, y)
-            elif ch == "f": falling.append((x, y, cell("FallingSpike", x, y)))
+            elif ch == "f":
+                falling.append((x, y, cell("FallingSpike", x, y), extra))
+                extra = {}
             elif ch == "d": cell("Donut", x, y, props=[prop("donutsIndex", int(head["donut"]), "int")])
             elif ch == "c": cell("Collectable", x, y, props=[prop("collectableIndex", int(head["collectable"]), "int")])
             elif ch != " ": raise SystemExit(f"{src}: unknown character {ch!r} at column {x}, row {y}")
+            if extra:
+                if len(objs) == before: raise SystemExit(f"{src}: variant {r[x]!r} of {ch!r} places no object")
+                objs[-1].setdefault("properties", []).extend(typed(k, v) for k, v in extra.items())
     if hero is None: raise SystemExit(f"{src}: needs a P")
     if exit_ is None and head.get("exit") != "none": raise SystemExit(f"{src}: needs an E (or \"exit: none\")")
 
-    for x, y, spike in falling:
+    for x, y, spike, extra in falling:
         floor = y + 1
         while floor < h and rows[floor][x] not in "#=": floor += 1
-        lead = int(head.get("lead", "2"))
-        obj("FallingSpikes", x - lead, y + 1, lead + 1, floor - y - 1, props=[
-            prop("gravity", int(head.get("gravity", "2")), "int"), prop("spikeBody", spike["id"], "object")])
+        lead = int(extra.get("lead", head.get("lead", "2")))
+        left = x - lead if lead >= 0 else x
+        obj("FallingSpikes", left, y + 1, abs(lead) + 1, floor - y - 1, props=[
+            prop("gravity", int(extra.get("gravity", head.get("gravity", "2"))), "int"), prop("spikeBody", spike["id"], "object")])
 
     # each barrier key takes the barriers that follow it, three at a time
     for n, key in enumerate(barrier_keys):
