@@ -197,7 +197,9 @@ public static class GamePrefabs
         return o;
     }
 
-    static SceneObject SpikesPlatformPrefab()
+    const float SpikesPlatformRest = 0.3f;
+
+    internal static SceneObject SpikesPlatformPrefab()
     {
         var o = new SceneObject("Spikes Platform") { Layer = Layers.Ground };
         var solid = o.AddComponent<BoxCollider2D>();
@@ -206,10 +208,12 @@ public static class GamePrefabs
         Art.Sprite(o, "hazards/spike_platform", OrderThings);
         var sp = o.AddComponent<SpikesPlatform>();
         sp.delay = 0.5f;
-        var spikes = SpikeStrip("Spikes").WithParent(o).At(0, 0);
+        // at rest the points sit in the middle of the block, well clear of its underside: a hero that bumps the
+        // platform from below must not meet spikes that are not out
+        var spikes = SpikeStrip("Spikes").WithParent(o).At(0, SpikesPlatformRest);
         spikes.GetComponent<SpriteRenderer>()!.SortingOrder = OrderHidden;
         sp.spikes = spikes;
-        sp.downPosition = new Vector2(0, 0);
+        sp.downPosition = new Vector2(0, SpikesPlatformRest);
         sp.upPosition = new Vector2(0, 1);
         return o;
     }

@@ -187,3 +187,24 @@ public sealed class SpikeTests : IDisposable
         Assert.Same(deaths > 0 ? Bloody : Clean, level.Live("Final").GetComponent<SpriteRenderer>()!.Sprite);
     }
 }
+
+public sealed class SpikesPlatformPrefabTests : IDisposable
+{
+    readonly TestLevel level = new();
+    public void Dispose() => level.Dispose();
+
+    [Fact]
+    public void A_hero_that_bumps_a_resting_pop_up_platform_from_below_lives()
+    {
+        // the platform's block spans 2.2 … 3.2; a full jump from the ground hits its underside hard
+        var platform = Stubborn.Content.GamePrefabs.SpikesPlatformPrefab().At(0, 2.2f);
+        level.Open([Stubborn.Content.GamePrefabs.Hero(null).At(0, TestLevel.StandY), platform, .. TestLevel.Basics()]);
+        level.Script("24: Jump\n60");
+        for (int frame = 0; frame < 80; frame++)
+        {
+            level.Step();
+            Assert.False(Stubborn.Player.LevelManager.death, $"killed in frame {frame} at {level.Player.Transform.Position}");
+        }
+        Assert.True(level.Player.grounded);
+    }
+}
