@@ -2,6 +2,7 @@ using Stubborn.Desktop;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Storage;
 
+var timings = args.Contains("--timings") ? new HostTimings() : null;
 CommandLine cli;
 try { cli = CommandLine.Parse(args); }
 catch (CommandLineException e)
@@ -30,7 +31,7 @@ if (cli.PrintSave)
 Log.OpenFile(dataDir);
 try
 {
-    using var game = new StubbornGame(cli, dataDir);
+    using var game = new StubbornGame(cli, dataDir, timings);
     game.Run();
     return game.ExitCode;
 }

@@ -36,8 +36,11 @@ public sealed class StubbornGame : Game
     bool mouseSeen, mouseKnown, failed;
     Point lastMouse;
 
-    public StubbornGame(CommandLine cli, string dataDir)
+    readonly HostTimings? timings;
+
+    public StubbornGame(CommandLine cli, string dataDir, HostTimings? timings = null)
     {
+        this.timings = timings;
         this.cli = cli;
         this.dataDir = dataDir;
         graphics = new GraphicsDeviceManager(this)
@@ -53,6 +56,7 @@ public sealed class StubbornGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = GameInfo.Title;
+        timings?.Mark("window");
     }
 
     /// <summary>Non-zero when something the command line asked for failed (a screenshot not written).</summary>
@@ -62,12 +66,13 @@ public sealed class StubbornGame : Game
 
     protected override void LoadContent()
     {
+        timings?.Mark("GL");
         PlatformServices.Current = new DesktopPlatform(this, graphics) { HoldVSyncOff = cli.Unthrottled };
         loop = new GameLoop(new Preferences(dataDir), cli.Seed);
         frame = new FrameRenderer(GraphicsDevice, ContentPaths.Fonts);
         SpriteLibrary.LoadDirectory(ContentPaths.Art);
         AnimationLibrary.LoadDirectory(ContentPaths.Animations);
-        global::Stubborn.Boot.GameSetup.Install(loop, ContentPaths.Root, dataDir);
+        global::Stubborn.Boot.GameSetup.Install(loop, ContentPaths.Root, dataDir, timings == null ? null : timings.Mark);
         if (cli.Dev) global::Stubborn.Boot.DevTools.Attach(loop);
         if (cli.InputScript != null) loop.Input.AddSource(ScriptedInput.Load(cli.InputScript));
         if (cli.Record != null) recorder = new InputRecorder();
@@ -84,17 +89,26 @@ public sealed class StubbornGame : Game
         }
         loop.Scenes.LoadNow(scene);
         Log.Info($"SCENE: {loop.Scenes.ActiveName}");
+        timings?.Mark("first scene");
     }
 
     protected override void Update(GameTime gameTime)
     {
         if (failed) return;
+        timings?.FrameStart(frameNo + 1);
         UpdatePointer();
         input?.Update();
         loop.Frame(FrameTime);
         recorder?.Capture(loop.Input);
         frameNo++;
-        audio?.Pump();
+        if (timings != null && audio != null)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            audio.Pump();
+            timings.AudioBytes(GC.GetAllocatedBytesForCurrentThread() - b0);
+        }
+        else audio?.Pump();
+        if (frameNo == 1) timings?.Mark("first update");
         foreach (var shot in cli.Screenshots)
         {
             if (shot.Frame != frameNo) continue;
@@ -135,14 +149,31 @@ public sealed class StubbornGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (failed) return;
+        if (timings != null && !firstDrawn)
+        {
+            frame.EnsureAtlas();
+            timings.Mark("atlas");
+        }
         frame.RenderWorld(loop);
         var pp = GraphicsDevice.PresentationParameters;
         frame.Compose(loop, null, pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
     }
 
+    bool firstDrawn;
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (firstDrawn || timings == null) return;
+        firstDrawn = true;
+        timings.Mark("first present");
+        Log.Info(timings.StartupReport());
+    }
+
     protected override void UnloadContent()
     {
+        if (timings != null) Log.Info(timings.AllocationReport());
         if (recorder != null && cli.Record != null)
         {
             try

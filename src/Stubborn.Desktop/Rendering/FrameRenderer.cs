@@ -45,9 +45,14 @@ internal sealed class FrameRenderer : IDisposable
         return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
     }
 
-    public void RenderWorld(GameLoop loop)
+    public void EnsureAtlas()
     {
         if (Atlas.BuiltVersion != SpriteLibrary.Version) Atlas.Build();
+    }
+
+    public void RenderWorld(GameLoop loop)
+    {
+        EnsureAtlas();
         device.SetRenderTarget(world);
         worldRenderer.Draw(device, batch, loop, Atlas, Fonts);
         device.SetRenderTarget(null);

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Stubborn.Desktop;
+
+/// <summary>
+/// What --timings reports: the start-up by phase (from the process's start to the first frame presented), and
+/// the bytes the game thread allocates per frame after a warm-up, with the audio submit counted apart (that
+/// part is MonoGame's and OpenAL's, not ours).
+/// </summary>
+public sealed class HostTimings
+{
+    /// <summary>Frames left out of the allocation figure: first-use caches, the JIT, the first level's set-up.</summary>
+    public const int WarmupFrames = 120;
+
+    readonly List<(string Phase, double Ms)> phases = new(12);
+    long last;
+    long frameBytesStart = -1, audioBytes;
+    int measuredFrames;
+
+    /// <summary>Starts the clock at the process's own start, so the runtime's share counts too.</summary>
+    public HostTimings()
+    {
+        last = Stopwatch.GetTimestamp();
+        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        phases.Add(("runtime", Math.Max(0, sinceStart)));
+    }
+
+    public void Mark(string phase)
+    {
+        long now = Stopwatch.GetTimestamp();
+        phases.Add((phase, (now - last) * 1000.0 / Stopwatch.Frequency));
+        last = now;
+    }
+
+    public string StartupReport()
+    {
+        var sb = new StringBuilder("STARTUP:");
+        double total = 0;
+        foreach (var (p, ms) in phases)
+        {
+            sb.Append(CultureInfo.InvariantCulture, $" {p} {ms:F1}");
+            total += ms;
+        }
+        sb.Append(CultureInfo.InvariantCulture, $" total {total:F1} ms");
+        return sb.ToString();
+    }
+
+    /// <summary>Called at the start of each update with the 1-based number of the frame about to run.</summary>
+    public void FrameStart(int frame)
+    {
+        if (frame == WarmupFrames + 1) frameBytesStart = GC.GetAllocatedBytesForCurrentThread();
+        if (frameBytesStart >= 0) measuredFrames = frame - WarmupFrames - 1;
+    }
+
+    public void AudioBytes(long bytes)
+    {
+        if (frameBytesStart >= 0) audioBytes += bytes;
+    }
+
+    public string AllocationReport()
+    {
+        if (frameBytesStart < 0 || measuredFrames <= 0) return "ALLOCATED: too few frames to measure";
+        long total = GC.GetAllocatedBytesForCurrentThread() - frameBytesStart;
+        long own = total - audioBytes;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"ALLOCATED: {(double)own / measuredFrames:F2} B/frame by the game, {(double)audioBytes / measuredFrames:F2} B/frame in the audio submit, over {measuredFrames} frames after {WarmupFrames}");
+    }
+}
