@@ -31,6 +31,9 @@ public abstract class Collider2D : Component
     [NonCloned] internal bool registered;
     [NonCloned] internal int id, index, syncedVersion, layer;
     [NonCloned] internal Matrix3x2 frame;
+    // The trigger pairs and the contact pairs this collider is in (see PairLink).
+    [NonCloned] internal PairLink<SensorContact>? sensorLinks;
+    [NonCloned] internal PairLink<ContactPair>? pairLinks;
 
     /// <summary>Overlaps are reported (trigger entry and exit) but nothing is pushed.</summary>
     public bool IsTrigger
