@@ -105,7 +105,8 @@ public sealed partial class PhysicsWorld
             }
             p.Filled = false;
             if (!p.EnterSent) events.Add(new ContactEvent(p, p.Trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter));
-            else if (!p.Trigger) events.Add(new ContactEvent(p, ContactEventKind.CollisionStay));
+            // Stay on every step of a contact, its first included: one step of touching is enough to act on.
+            if (!p.Trigger) events.Add(new ContactEvent(p, ContactEventKind.CollisionStay));
             p.EnterSent = true;
         }
     }
