@@ -95,6 +95,10 @@ public sealed class StubbornGame : Game
     protected override void Update(GameTime gameTime)
     {
         if (failed) return;
+        // Frame N is the N-th frame on screen: MonoGame runs one update before its loop (and may catch up with
+        // more) before anything is drawn, so until the first draw no frame runs after the first; and with
+        // --frames N the game exits after drawing frame N, running no update past it.
+        if (drawn == 0 && frameNo > 0 || cli.Frames is int limit && frameNo >= limit) return;
         timings?.FrameStart(frameNo + 1);
         UpdatePointer();
         input?.Update();
@@ -123,7 +127,6 @@ public sealed class StubbornGame : Game
                 ExitCode = 1;
             }
         }
-        if (cli.Frames is int last && frameNo >= last) Exit();
         base.Update(gameTime);
     }
 
@@ -160,15 +163,20 @@ public sealed class StubbornGame : Game
         base.Draw(gameTime);
     }
 
-    bool firstDrawn;
+    int drawn;
+    bool firstDrawn => drawn > 0;
 
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (firstDrawn || timings == null) return;
-        firstDrawn = true;
-        timings.Mark("first present");
-        Log.Info(timings.StartupReport());
+        if (failed) return;
+        if (drawn == 0 && timings != null)
+        {
+            timings.Mark("first present");
+            Log.Info(timings.StartupReport());
+        }
+        drawn = frameNo;
+        if (cli.Frames is int last && drawn >= last) Exit();
     }
 
     protected override void UnloadContent()
