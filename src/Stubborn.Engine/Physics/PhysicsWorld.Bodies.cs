@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
     internal void RemoveCollider(Collider2D c)
     {
         if (!c.registered) return;
-        Detach(c);
+        Detach(c, park: !c.IsDestroyed && c.attached != null);
         c.registered = false;
         int last = colliders.Count - 1;
         var moved = colliders[last];
@@ -145,17 +145,42 @@ public sealed partial class PhysicsWorld
             c.body = c.ownBody;
         }
         c.layer = c.Object.Layer;
-        BuildFixtures(c);
+        if (!Unpark(c)) BuildFixtures(c);
         c.syncedVersion = t.Version;
     }
 
-    void Detach(Collider2D c)
+    /// <summary>
+    /// A collider switched back on where it was switched off (same body, same place on it) takes its own fixtures
+    /// back instead of building new ones: a child collider toggled every few frames allocates nothing.
+    /// </summary>
+    bool Unpark(Collider2D c)
+    {
+        var on = c.parkedOn;
+        c.parkedOn = null;
+        var fs = c.fixtures;
+        if (on == null || fs == null || fs.Count == 0) return false;
+        var frame = FrameOf(c);
+        bool same = SameFrame(frame, c.frame) || c.SymmetricX && SameFrame(MirrorX(frame), c.frame);
+        if (on != c.body || c.attached == null || !same) { fs.Clear(); return false; }
+        for (int i = 0; i < fs.Count; i++)
+        {
+            ApplyFilter(fs[i], c.layer);
+            on.Add(fs[i]);
+        }
+        on.Awake = true;
+        c.attached.ApplyMass();
+        return true;
+    }
+
+    void Detach(Collider2D c, bool park = false)
     {
         EndPairsOf(c);
+        c.parkedOn = null;
         if (c.body != null && c.fixtures != null)
         {
             foreach (var f in c.fixtures) RemoveFixture(c.body, f);
-            c.fixtures.Clear();
+            if (park && c.fixtures.Count > 0) c.parkedOn = c.body;
+            else c.fixtures.Clear();
         }
         if (c.ownBody != null)
         {
@@ -174,6 +199,7 @@ public sealed partial class PhysicsWorld
 
     internal void RebuildFixtures(Collider2D c)
     {
+        c.parkedOn = null;
         if (c.body == null || c.fixtures == null) return;
         foreach (var f in c.fixtures) RemoveFixture(c.body, f);
         c.fixtures.Clear();
