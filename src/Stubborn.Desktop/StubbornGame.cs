@@ -182,6 +182,7 @@ public sealed class StubbornGame : Game
     protected override void UnloadContent()
     {
         if (timings != null) Log.Info(timings.AllocationReport());
+        if (cli.Frames != null) Log.Info($"FRAMES: {drawn} drawn, {frameNo} run");
         if (recorder != null && cli.Record != null)
         {
             try
