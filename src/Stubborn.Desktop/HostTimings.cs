@@ -16,8 +16,13 @@ public sealed class HostTimings
 
     readonly List<(string Phase, double Ms)> phases = new(12);
     long last;
-    long frameBytesStart = -1, audioBytes;
+    long frameBytesStart = -1;
     int measuredFrames;
+
+    /// <summary>Where a frame's bytes are counted; what is left is MonoGame's own loop.</summary>
+    public enum Part { Input, Engine, Audio, Draw }
+    static readonly string[] PartNames = ["input", "engine and game", "audio submit", "draw"];
+    readonly long[] partBytes = new long[PartNames.Length];
 
     /// <summary>Starts the clock at the process's own start, so the runtime's share counts too.</summary>
     public HostTimings()
@@ -54,17 +59,25 @@ public sealed class HostTimings
         if (frameBytesStart >= 0) measuredFrames = frame - WarmupFrames - 1;
     }
 
-    public void AudioBytes(long bytes)
+    public static long Now => GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Counts the bytes allocated since <paramref name="since"/> (a <see cref="Now"/>) to a part.</summary>
+    public void Count(Part part, long since)
     {
-        if (frameBytesStart >= 0) audioBytes += bytes;
+        if (frameBytesStart >= 0) partBytes[(int)part] += Now - since;
     }
 
     public string AllocationReport()
     {
         if (frameBytesStart < 0 || measuredFrames <= 0) return "ALLOCATED: too few frames to measure";
-        long total = GC.GetAllocatedBytesForCurrentThread() - frameBytesStart;
-        long own = total - audioBytes;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"ALLOCATED: {(double)own / measuredFrames:F2} B/frame by the game, {(double)audioBytes / measuredFrames:F2} B/frame in the audio submit, over {measuredFrames} frames after {WarmupFrames}");
+        long rest = Now - frameBytesStart;
+        var sb = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"ALLOCATED over {measuredFrames} frames after {WarmupFrames}, B/frame:"));
+        for (int i = 0; i < partBytes.Length; i++)
+        {
+            sb.Append(CultureInfo.InvariantCulture, $" {PartNames[i]} {(double)partBytes[i] / measuredFrames:F2},");
+            rest -= partBytes[i];
+        }
+        sb.Append(CultureInfo.InvariantCulture, $" MonoGame loop {(double)rest / measuredFrames:F2}");
+        return sb.ToString();
     }
 }

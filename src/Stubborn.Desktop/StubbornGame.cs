@@ -100,18 +100,18 @@ public sealed class StubbornGame : Game
         // --frames N the game exits after drawing frame N, running no update past it.
         if (drawn == 0 && frameNo > 0 || cli.Frames is int limit && frameNo >= limit) return;
         timings?.FrameStart(frameNo + 1);
+        long bytes = HostTimings.Now;
         UpdatePointer();
         input?.Update();
+        timings?.Count(HostTimings.Part.Input, bytes);
+        bytes = HostTimings.Now;
         loop.Frame(FrameTime);
         recorder?.Capture(loop.Input);
         frameNo++;
-        if (timings != null && audio != null)
-        {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            audio.Pump();
-            timings.AudioBytes(GC.GetAllocatedBytesForCurrentThread() - b0);
-        }
-        else audio?.Pump();
+        timings?.Count(HostTimings.Part.Engine, bytes);
+        bytes = HostTimings.Now;
+        audio?.Pump();
+        timings?.Count(HostTimings.Part.Audio, bytes);
         if (frameNo == 1) timings?.Mark("first update");
         foreach (var shot in cli.Screenshots)
         {
@@ -157,10 +157,12 @@ public sealed class StubbornGame : Game
             frame.EnsureAtlas();
             timings.Mark("atlas");
         }
+        long bytes = HostTimings.Now;
         frame.RenderWorld(loop);
         var pp = GraphicsDevice.PresentationParameters;
         frame.Compose(loop, null, pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
+        timings?.Count(HostTimings.Part.Draw, bytes);
     }
 
     int drawn;
