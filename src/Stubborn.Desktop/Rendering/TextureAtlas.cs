@@ -124,14 +124,16 @@ internal sealed class TextureAtlas : IDisposable
                 }
                 return px;
             }
-            using var s = File.OpenRead(t.Path!);
+            var file = File.ReadAllBytes(t.Path!);
+            if (PngDecoder.Decode(file, out w, out h) is { } decoded) return decoded;
+            using var s = new MemoryStream(file);
             using var tex = Texture2D.FromStream(device, s, DefaultColorProcessors.PremultiplyAlpha);
             w = tex.Width; h = tex.Height;
             var data = new XnaColor[w * h];
             tex.GetData(data);
             return data;
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
         {
             Log.Warning($"IMAGE NOT LOADED: {t.Path ?? t.Name}: {e.Message}");
             return null;
