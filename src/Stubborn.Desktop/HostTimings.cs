@@ -20,8 +20,8 @@ public sealed class HostTimings
     int measuredFrames;
 
     /// <summary>Where a frame's bytes are counted; what is left is MonoGame's own loop.</summary>
-    public enum Part { Input, Engine, Audio, Draw }
-    static readonly string[] PartNames = ["input", "engine and game", "audio submit", "draw"];
+    public enum Part { Input, Engine, Audio, DrawWorld, DrawUI, Present }
+    static readonly string[] PartNames = ["input", "engine and game", "audio submit", "world draw", "UI draw and compose", "present"];
     readonly long[] partBytes = new long[PartNames.Length];
 
     /// <summary>Starts the clock at the process's own start, so the runtime's share counts too.</summary>

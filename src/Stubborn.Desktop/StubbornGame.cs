@@ -159,10 +159,12 @@ public sealed class StubbornGame : Game
         }
         long bytes = HostTimings.Now;
         frame.RenderWorld(loop);
+        timings?.Count(HostTimings.Part.DrawWorld, bytes);
+        bytes = HostTimings.Now;
         var pp = GraphicsDevice.PresentationParameters;
         frame.Compose(loop, null, pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
-        timings?.Count(HostTimings.Part.Draw, bytes);
+        timings?.Count(HostTimings.Part.DrawUI, bytes);
     }
 
     int drawn;
@@ -170,7 +172,9 @@ public sealed class StubbornGame : Game
 
     protected override void EndDraw()
     {
+        long bytes = HostTimings.Now;
         base.EndDraw();
+        timings?.Count(HostTimings.Part.Present, bytes);
         if (failed) return;
         if (drawn == 0 && timings != null)
         {

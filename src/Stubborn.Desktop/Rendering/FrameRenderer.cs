@@ -26,7 +26,9 @@ internal sealed class FrameRenderer : IDisposable
     public FrameRenderer(GraphicsDevice device, string fontDirectory)
     {
         this.device = device;
-        batch = new SpriteBatch(device);
+        // Room for a busy frame up front (a burst of shards is thousands of quads): the batch's arrays growing
+        // mid-level was the host's largest allocation while playing.
+        batch = new SpriteBatch(device, BatchCapacity);
         world = new RenderTarget2D(device, WorldRenderer.Width, WorldRenderer.Height, false, SurfaceFormat.Color, DepthFormat.None);
         Atlas = new TextureAtlas(device);
         Fonts = new Fonts(fontDirectory);
@@ -44,6 +46,8 @@ internal sealed class FrameRenderer : IDisposable
         int w = Math.Max(1, (int)MathF.Round(WorldRenderer.Width * s)), h = Math.Max(1, (int)MathF.Round(WorldRenderer.Height * s));
         return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
     }
+
+    const int BatchCapacity = 8192;
 
     public void EnsureAtlas()
     {
