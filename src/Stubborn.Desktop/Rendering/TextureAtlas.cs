@@ -39,10 +39,19 @@ internal sealed class TextureAtlas : IDisposable
         entries.Clear();
         var textures = SpriteLibrary.Textures;
         var images = new List<(TextureImage Info, XnaColor[] Pixels, int W, int H)>(textures.Count);
-        foreach (var t in textures)
+        // Pictures decode side by side; a kind of PNG the decoder does not read goes the GPU way, here.
+        var loaded = new (XnaColor[]? Pixels, int W, int H, string? Error)[textures.Count];
+        Parallel.For(0, textures.Count, i =>
         {
-            var px = Load(t, out int w, out int h);
-            if (px != null) images.Add((t, px, w, h));
+            var px = Load(textures[i], gpu: false, out int w, out int h, out string? error);
+            loaded[i] = (px, w, h, error);
+        });
+        for (int i = 0; i < textures.Count; i++)
+        {
+            var (px, w, h, error) = loaded[i];
+            if (px == null && error == null) px = Load(textures[i], gpu: true, out w, out h, out error);
+            if (error != null) Log.Warning($"IMAGE NOT LOADED: {textures[i].Path ?? textures[i].Name}: {error}");
+            if (px != null) images.Add((textures[i], px, w, h));
         }
         images.Sort((a, b) => b.H != a.H ? b.H.CompareTo(a.H) : b.W.CompareTo(a.W));
 
@@ -103,14 +112,23 @@ internal sealed class TextureAtlas : IDisposable
         {
             int sy = Math.Clamp(y, 0, h - 1);
             int row = (dy + y) * PageSize;
-            for (int x = -Pad; x < w + Pad; x++)
-                dst[row + dx + x] = src[sy * w + Math.Clamp(x, 0, w - 1)];
+            Array.Copy(src, sy * w, dst, row + dx, w);
+            for (int x = 1; x <= Pad; x++)
+            {
+                dst[row + dx - x] = src[sy * w];
+                dst[row + dx + w - 1 + x] = src[sy * w + w - 1];
+            }
         }
     }
 
-    XnaColor[]? Load(TextureImage t, out int w, out int h)
+    /// <summary>
+    /// The picture's premultiplied pixels, or null with the reason in <paramref name="error"/>; without
+    /// <paramref name="gpu"/> (off the game thread) null and no error means it needs the GPU decoder.
+    /// </summary>
+    XnaColor[]? Load(TextureImage t, bool gpu, out int w, out int h, out string? error)
     {
         w = t.Width; h = t.Height;
+        error = null;
         try
         {
             if (t.Pixels is { } raw)
@@ -126,6 +144,7 @@ internal sealed class TextureAtlas : IDisposable
             }
             var file = File.ReadAllBytes(t.Path!);
             if (PngDecoder.Decode(file, out w, out h) is { } decoded) return decoded;
+            if (!gpu) return null;
             using var s = new MemoryStream(file);
             using var tex = Texture2D.FromStream(device, s, DefaultColorProcessors.PremultiplyAlpha);
             w = tex.Width; h = tex.Height;
@@ -135,7 +154,7 @@ internal sealed class TextureAtlas : IDisposable
         }
         catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
         {
-            Log.Warning($"IMAGE NOT LOADED: {t.Path ?? t.Name}: {e.Message}");
+            error = e.Message;
             return null;
         }
     }
