@@ -29,6 +29,8 @@ if (cli.PrintSave)
     return 0;
 }
 Log.OpenFile(dataDir);
+// The sound effects render while the window and GL come up; the audio set-up then finds them ready (or waits).
+_ = Task.Run(() => Stubborn.Audio.AudioContent.Load(ContentPaths.Root));
 try
 {
     using var game = new StubbornGame(cli, dataDir, timings);

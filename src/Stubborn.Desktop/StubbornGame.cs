@@ -71,6 +71,7 @@ public sealed class StubbornGame : Game
         loop = new GameLoop(new Preferences(dataDir), cli.Seed);
         frame = new FrameRenderer(GraphicsDevice, ContentPaths.Fonts);
         SpriteLibrary.LoadDirectory(ContentPaths.Art);
+        frame.Atlas.Prefetch(); // decoded while the rest loads; the first draw packs and uploads
         AnimationLibrary.LoadDirectory(ContentPaths.Animations);
         global::Stubborn.Boot.GameSetup.Install(loop, ContentPaths.Root, dataDir, timings == null ? null : timings.Mark);
         if (cli.Dev) global::Stubborn.Boot.DevTools.Attach(loop);

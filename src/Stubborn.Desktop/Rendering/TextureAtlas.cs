@@ -39,16 +39,15 @@ internal sealed class TextureAtlas : IDisposable
         entries.Clear();
         var textures = SpriteLibrary.Textures;
         var images = new List<(TextureImage Info, XnaColor[] Pixels, int W, int H)>(textures.Count);
-        // Pictures decode side by side; a kind of PNG the decoder does not read goes the GPU way, here.
-        var loaded = new (XnaColor[]? Pixels, int W, int H, string? Error)[textures.Count];
-        Parallel.For(0, textures.Count, i =>
+        // Pictures decoded ahead are used as they are; any added since (made in code) decode now.
+        var ahead = prefetch?.Result;
+        prefetch = null;
+        var missing = new List<TextureImage>();
+        foreach (var t in textures) if (ahead == null || !ahead.ContainsKey(t)) missing.Add(t);
+        var now = Decode(missing);
+        for (int i = 0, m = 0; i < textures.Count; i++)
         {
-            var px = Load(textures[i], gpu: false, out int w, out int h, out string? error);
-            loaded[i] = (px, w, h, error);
-        });
-        for (int i = 0; i < textures.Count; i++)
-        {
-            var (px, w, h, error) = loaded[i];
+            var (px, w, h, error) = ahead != null && ahead.TryGetValue(textures[i], out var r) ? r : now[m++];
             if (px == null && error == null) px = Load(textures[i], gpu: true, out w, out h, out error);
             if (error != null) Log.Warning($"IMAGE NOT LOADED: {textures[i].Path ?? textures[i].Name}: {error}");
             if (px != null) images.Add((textures[i], px, w, h));
@@ -101,6 +100,34 @@ internal sealed class TextureAtlas : IDisposable
         BuiltVersion = SpriteLibrary.Version;
         stamp = Interlocked.Increment(ref nextStamp);
         missingWarned.Clear();
+    }
+
+    Task<Dictionary<TextureImage, (XnaColor[]? Pixels, int W, int H, string? Error)>>? prefetch;
+
+    /// <summary>Starts decoding the library's pictures in the background, for the first <see cref="Build"/>.</summary>
+    public void Prefetch()
+    {
+        var textures = SpriteLibrary.Textures.ToArray();
+        prefetch = Task.Run(() =>
+        {
+            var loaded = Decode(textures);
+            var byTexture = new Dictionary<TextureImage, (XnaColor[]? Pixels, int W, int H, string? Error)>(textures.Length, ReferenceEqualityComparer.Instance);
+            for (int i = 0; i < textures.Length; i++) byTexture[textures[i]] = loaded[i];
+            return byTexture;
+        });
+    }
+
+    // Pictures decode side by side; a kind of PNG the decoder does not read comes back without pixels or error
+    // and goes the GPU way in Build, on the game thread.
+    (XnaColor[]? Pixels, int W, int H, string? Error)[] Decode(IReadOnlyList<TextureImage> textures)
+    {
+        var loaded = new (XnaColor[]? Pixels, int W, int H, string? Error)[textures.Count];
+        Parallel.For(0, textures.Count, i =>
+        {
+            var px = Load(textures[i], gpu: false, out int w, out int h, out string? error);
+            loaded[i] = (px, w, h, error);
+        });
+        return loaded;
     }
 
     static int NextPow2(int v) { int p = 1; while (p < v) p <<= 1; return p; }
