@@ -61,9 +61,16 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Runs the game with --data-dir and the given arguments; returns its exit code and output.</summary>
     public (int Code, string Out, string Err) Start(params string[] args)
     {
-        var all = new List<string> { "-a", "-s", Screen, "dotnet", GameDll, "--data-dir", DataDir };
+        // The game's exit code also goes to a file: xvfb-run, with many runs at once, sometimes fails to remove
+        // its own temporary folder after the game has ended and then exits 5 in place of the game's code.
+        string codeFile = Path.Combine(DataDir, "exit-code.txt");
+        var all = new List<string> { "-a", "-s", Screen, "sh", "-c", "dotnet \"$@\"; c=$?; echo $c > \"$0\"; exit $c", codeFile,
+            GameDll, "--data-dir", DataDir };
         all.AddRange(args);
-        return Run("/usr/bin/xvfb-run", all, TimeSpan.FromSeconds(120));
+        var (code, stdout, stderr) = Run("/usr/bin/xvfb-run", all, TimeSpan.FromSeconds(120));
+        if (code == 5 && stderr.Contains("problem while cleaning up temporary directory") && File.Exists(codeFile) &&
+            int.TryParse(File.ReadAllText(codeFile).Trim(), out int gameCode)) code = gameCode;
+        return (code, stdout, stderr);
     }
 
     public string PathIn(string name) => Path.Combine(DataDir, name);
