@@ -2,6 +2,7 @@ using Stubborn.Desktop;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Storage;
 
+var timings = args.Contains("--timings") ? new HostTimings() : null;
 CommandLine cli;
 try { cli = CommandLine.Parse(args); }
 catch (CommandLineException e)
@@ -28,9 +29,11 @@ if (cli.PrintSave)
     return 0;
 }
 Log.OpenFile(dataDir);
+// The sound effects render while the window and GL come up; the audio set-up then finds them ready (or waits).
+_ = Task.Run(() => Stubborn.Audio.AudioContent.Load(ContentPaths.Root));
 try
 {
-    using var game = new StubbornGame(cli, dataDir);
+    using var game = new StubbornGame(cli, dataDir, timings);
     game.Run();
     game.Finish();
     return game.ExitCode;

@@ -36,8 +36,11 @@ public sealed class StubbornGame : Game
     bool mouseSeen, mouseKnown, failed;
     Point lastMouse;
 
-    public StubbornGame(CommandLine cli, string dataDir)
+    readonly HostTimings? timings;
+
+    public StubbornGame(CommandLine cli, string dataDir, HostTimings? timings = null)
     {
+        this.timings = timings;
         this.cli = cli;
         this.dataDir = dataDir;
         graphics = new GraphicsDeviceManager(this)
@@ -53,6 +56,7 @@ public sealed class StubbornGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = GameInfo.Title;
+        timings?.Mark("window");
     }
 
     /// <summary>Non-zero when something the command line asked for failed (a screenshot not written).</summary>
@@ -62,12 +66,14 @@ public sealed class StubbornGame : Game
 
     protected override void LoadContent()
     {
+        timings?.Mark("GL");
         PlatformServices.Current = new DesktopPlatform(this, graphics) { HoldVSyncOff = cli.Unthrottled };
         loop = new GameLoop(new Preferences(dataDir), cli.Seed);
         frame = new FrameRenderer(GraphicsDevice, ContentPaths.Fonts);
         SpriteLibrary.LoadDirectory(ContentPaths.Art);
+        frame.Atlas.Prefetch(); // decoded while the rest loads; the first draw packs and uploads
         AnimationLibrary.LoadDirectory(ContentPaths.Animations);
-        global::Stubborn.Boot.GameSetup.Install(loop, ContentPaths.Root, dataDir);
+        global::Stubborn.Boot.GameSetup.Install(loop, ContentPaths.Root, dataDir, timings == null ? null : timings.Mark);
         if (cli.Dev) global::Stubborn.Boot.DevTools.Attach(loop);
         if (cli.InputScript != null)
         {
@@ -89,17 +95,30 @@ public sealed class StubbornGame : Game
         }
         loop.Scenes.LoadNow(scene);
         Log.Info($"SCENE: {loop.Scenes.ActiveName}");
+        timings?.Mark("first scene");
     }
 
     protected override void Update(GameTime gameTime)
     {
         if (failed) return;
+        // Frame N is the N-th frame on screen: MonoGame runs one update before its loop (and may catch up with
+        // more) before anything is drawn, so until the first draw no frame runs after the first; and with
+        // --frames N the game exits after drawing frame N, running no update past it.
+        if (drawn == 0 && frameNo > 0 || cli.Frames is int limit && frameNo >= limit) return;
+        timings?.FrameStart(frameNo + 1);
+        long bytes = HostTimings.Now;
         UpdatePointer();
         input?.Update();
+        timings?.Count(HostTimings.Part.Input, bytes);
+        bytes = HostTimings.Now;
         loop.Frame(FrameTime);
         recorder?.Capture(loop.Input);
         frameNo++;
+        timings?.Count(HostTimings.Part.Engine, bytes);
+        bytes = HostTimings.Now;
         audio?.Pump();
+        timings?.Count(HostTimings.Part.Audio, bytes);
+        if (frameNo == 1) timings?.Mark("first update");
         foreach (var shot in cli.Screenshots)
         {
             if (shot.Frame != frameNo) continue;
@@ -114,7 +133,6 @@ public sealed class StubbornGame : Game
                 ExitCode = 1;
             }
         }
-        if (cli.Frames is int last && frameNo >= last) Exit();
         base.Update(gameTime);
     }
 
@@ -152,14 +170,43 @@ public sealed class StubbornGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (failed) return;
+        if (timings != null && !firstDrawn)
+        {
+            frame.EnsureAtlas();
+            timings.Mark("atlas");
+        }
+        long bytes = HostTimings.Now;
         frame.RenderWorld(loop);
+        timings?.Count(HostTimings.Part.DrawWorld, bytes);
+        bytes = HostTimings.Now;
         var pp = GraphicsDevice.PresentationParameters;
         frame.Compose(loop, null, pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
+        timings?.Count(HostTimings.Part.DrawUI, bytes);
+    }
+
+    int drawn;
+    bool firstDrawn => drawn > 0;
+
+    protected override void EndDraw()
+    {
+        long bytes = HostTimings.Now;
+        base.EndDraw();
+        timings?.Count(HostTimings.Part.Present, bytes);
+        if (failed) return;
+        if (drawn == 0 && timings != null)
+        {
+            timings.Mark("first present");
+            Log.Info(timings.StartupReport());
+        }
+        drawn = frameNo;
+        if (cli.Frames is int last && drawn >= last) Exit();
     }
 
     protected override void UnloadContent()
     {
+        if (timings != null) Log.Info(timings.AllocationReport());
+        if (cli.Frames != null) Log.Info($"FRAMES: {drawn} drawn, {frameNo} run");
         if (recorder != null && cli.Record != null)
         {
             try

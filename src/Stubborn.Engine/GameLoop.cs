@@ -106,6 +106,8 @@ public sealed class GameLoop
                 Time.Accumulator -= step;
                 Time.AdvanceFixed();
                 steps++;
+                // Frozen during this step (the exit, the pause): the rest of the frame's steps do not run.
+                if (Time.TimeScale == 0f) { Time.Accumulator = 0; break; }
             }
             PhysicsStepsLastFrame = steps;
 
@@ -381,7 +383,26 @@ public sealed class GameLoop
     {
         var roots = ObjectCloner.CloneMany(templates);
         foreach (var r in roots) { r.Scene = scene; SetLoop(r); }
-        foreach (var r in roots) RefreshActive(r);
+        // Every root exists before the first Awake: a lookup at creation finds partners later in the data.
+        buildingScene = true;
+        try { foreach (var r in roots) RefreshActive(r); }
+        finally { buildingScene = false; }
+    }
+
+    bool buildingScene;
+
+    /// <summary>Active for lookups: active now, or (while a scene is built) about to be activated.</summary>
+    bool Live(SceneObject o)
+    {
+        if (o.activeInHierarchy) return true;
+        if (!buildingScene || o.Loop != this) return false;
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var x = t.Object;
+            if (!x.ActiveSelf || x.IsDestroyed) return false;
+            if (x.activeInHierarchy) return true;
+        }
+        return true;
     }
 
     // ---------------------------------------------------------------- lookups
@@ -391,7 +412,7 @@ public sealed class GameLoop
     {
         foreach (var o in objects)
         {
-            if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy)) continue;
+            if (o.IsDestroyed || (!includeInactive && !Live(o))) continue;
             foreach (var c in o.components)
                 if (c is T t && !c.destroyed) return t;
         }
@@ -403,7 +424,7 @@ public sealed class GameLoop
         var list = new List<T>();
         foreach (var o in objects)
         {
-            if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy)) continue;
+            if (o.IsDestroyed || (!includeInactive && !Live(o))) continue;
             foreach (var c in o.components)
                 if (c is T t && !c.destroyed) list.Add(t);
         }
@@ -414,14 +435,14 @@ public sealed class GameLoop
     public SceneObject? Find(string name)
     {
         foreach (var o in objects)
-            if (!o.IsDestroyed && o.activeInHierarchy && o.Name == name) return o;
+            if (!o.IsDestroyed && Live(o) && o.Name == name) return o;
         return null;
     }
 
     public SceneObject? FindWithTag(string tag)
     {
         foreach (var o in objects)
-            if (!o.IsDestroyed && o.activeInHierarchy && o.Tag == tag) return o;
+            if (!o.IsDestroyed && Live(o) && o.Tag == tag) return o;
         return null;
     }
 

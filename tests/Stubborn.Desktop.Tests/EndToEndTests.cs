@@ -99,4 +99,16 @@ public class EndToEndTests
         Assert.Equal(2, code);
         Assert.Contains("SCENE NOT FOUND: No Such Scene", game.LogText);
     }
+
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Frames_N_runs_and_draws_exactly_N_frames(int n)
+    {
+        GameProcess.SkipWithoutDisplay();
+        using var game = new GameProcess();
+        var (code, _, err) = game.Start("--scene", "Test", "--frames", n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(code == 0, err);
+        Assert.Contains($"FRAMES: {n} drawn, {n} run", game.LogText);
+    }
 }

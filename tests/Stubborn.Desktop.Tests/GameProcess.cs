@@ -7,6 +7,19 @@ internal sealed class GameProcess : IDisposable
 {
     public const string Screen = "-screen 0 1280x720x24";
 
+    /// <summary>
+    /// Software GL's raster threads for each game the tests start (unless the caller's environment sets it):
+    /// with its default of one per core, a 600-frame level run took 7.0 s of CPU for 2.0 s of wall time; with 2,
+    /// 6.3 s for 3.7 s, so the tests running side by side leave the rest of a shared machine alone.
+    /// </summary>
+    public const string RasterThreads = "2";
+
+    /// <summary>Sets the raster threads for a game process (see <see cref="RasterThreads"/>).</summary>
+    public static void LimitRasterThreads(ProcessStartInfo psi)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS"))) psi.Environment["LP_NUM_THREADS"] = RasterThreads;
+    }
+
     static readonly Lazy<string?> NoDisplayReason = new(Probe);
 
     public GameProcess()
@@ -49,10 +62,15 @@ internal sealed class GameProcess : IDisposable
     public (int Code, string Out, string Err) Start(params string[] args)
     {
         // An auth file of our own: xvfb-run then makes no temporary folder, whose removal fails now and then on a
-        // busy machine and turns the game's exit code into its own 5.
-        var all = new List<string> { "-a", "-f", AuthFile, "-s", Screen, "dotnet", GameDll, "--data-dir", DataDir };
+        // busy machine. The game's exit code also goes to a file, for when xvfb-run still turns it into its own 5.
+        string codeFile = Path.Combine(DataDir, "exit-code.txt");
+        var all = new List<string> { "-a", "-f", AuthFile, "-s", Screen, "sh", "-c", "dotnet \"$@\"; c=$?; echo $c > \"$0\"; exit $c", codeFile,
+            GameDll, "--data-dir", DataDir };
         all.AddRange(args);
-        return Run("/usr/bin/xvfb-run", all, TimeSpan.FromSeconds(120));
+        var (code, stdout, stderr) = Run("/usr/bin/xvfb-run", all, TimeSpan.FromSeconds(120));
+        if (code == 5 && stderr.Contains("problem while cleaning up temporary directory") && File.Exists(codeFile) &&
+            int.TryParse(File.ReadAllText(codeFile).Trim(), out int gameCode)) code = gameCode;
+        return (code, stdout, stderr);
     }
 
     public string PathIn(string name) => Path.Combine(DataDir, name);
@@ -64,6 +82,7 @@ internal sealed class GameProcess : IDisposable
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["STUBBORN_DATA_DIR"] = null;
+        LimitRasterThreads(psi);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

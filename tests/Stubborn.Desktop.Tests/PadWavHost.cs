@@ -39,6 +39,7 @@ public static class PadWavHost
         psi.ArgumentList.Add(dataDir);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["STUBBORN_DATA_DIR"] = dataDir;
+        GameProcess.LimitRasterThreads(psi);
         if (alsoftConf != null) psi.Environment["ALSOFT_CONF"] = alsoftConf;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

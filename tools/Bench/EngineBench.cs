@@ -141,16 +141,31 @@ static class EngineBench
     static IReadOnlyList<SceneObject> PhysicsScene()
     {
         var list = new List<SceneObject>(300);
-        // 200 separate 1 x 1 tiles: a floor 100 long and two walls (nothing merged, the worst case).
-        for (int x = 0; x < 100; x++) list.Add(Tile(x, 0));
-        for (int y = 1; y <= 50; y++) { list.Add(Tile(-1, y)); list.Add(Tile(100, y)); }
-        for (int i = 0; i < 25; i++) list[i * 8].AddComponent<Ticker>().Delay = i * 0.02f;
+        AddRoom(list, 0f, 1);
         // The first Update after a step is timed here: this object is activated first.
         list[0].AddComponent<FrameProbe>();
+        // Activated last, so its FixedUpdate is the last before Physics.Step.
+        list[^1].AddComponent<StepEndProbe>();
+        return list;
+    }
 
+    /// <summary>
+    /// One room of the physics scene at x offset <paramref name="x0"/>: 200 separate 1 x 1 tiles (a floor 100 long
+    /// and two walls, nothing merged, the worst case), 50 falling bodies and 50 triggers per unit of
+    /// <paramref name="density"/> (further rows stacked higher, the walls as tall as they need), 25 tickers.
+    /// </summary>
+    internal static void AddRoom(List<SceneObject> list, float x0, int density)
+    {
+        int first = list.Count;
+        int height = 50 * density;
+        for (int x = 0; x < 100; x++) list.Add(Tile(x0 + x, 0));
+        for (int y = 1; y <= height; y++) { list.Add(Tile(x0 - 1, y)); list.Add(Tile(x0 + 100, y)); }
+        for (int i = 0; i < 25; i++) list[first + i * 8].AddComponent<Ticker>().Delay = i * 0.02f;
+
+        for (int row = 0; row < density; row++)
         for (int i = 0; i < 50; i++)
         {
-            var o = new SceneObject("Body" + i).At(2 + i * 1.9f, 3 + (i % 5) * 2f);
+            var o = new SceneObject("Body" + i).At(x0 + 2 + i * 1.9f, 3 + (i % 5) * 2f + row * 10f);
             o.AddComponent<Rigidbody2D>().FreezeRotation = i % 4 == 0;
             if (i % 2 == 0) o.AddComponent<CircleCollider2D>().Radius = 0.3f;
             else o.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
@@ -158,9 +173,10 @@ static class EngineBench
             list.Add(o);
         }
 
+        for (int row = 0; row < density; row++)
         for (int i = 0; i < 50; i++)
         {
-            var o = new SceneObject("Trigger" + i).At(1 + i * 2f, i % 2 == 0 ? 1.2f : 4f);
+            var o = new SceneObject("Trigger" + i).At(x0 + 1 + i * 2f, (i % 2 == 0 ? 1.2f : 4f) + row * 10f);
             if (i % 2 == 1)
             {
                 o.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
@@ -172,10 +188,20 @@ static class EngineBench
             c.IsTrigger = true;
             list.Add(o);
         }
-        // Activated last, so its FixedUpdate is the last before Physics.Step.
+    }
+
+    /// <summary>Rooms side by side (each 102 units wide, a gap between) at the given density, timing probes on.</summary>
+    internal static IReadOnlyList<SceneObject> Rooms(int copies, int density)
+    {
+        var list = new List<SceneObject>(300 * copies * density);
+        for (int k = 0; k < copies; k++) AddRoom(list, k * 110f, density);
+        list[0].AddComponent<FrameProbe>();
         list[^1].AddComponent<StepEndProbe>();
         return list;
     }
+
+    /// <summary>The physics step alone as the probes bracket it, after the last frame.</summary>
+    internal static long LastStepTicks => FrameProbe.AfterStep - StepEndProbe.BeforeStep;
 
     static SceneObject Tile(float x, float y)
     {

@@ -27,11 +27,15 @@ switch (command)
         AudioStartupBench.Run(args[1..]);
         Stubborn.Bench.AudioBench.Run();
         return 0;
+    case "alloc":
+        return AllocBench.Run(args[1..]);
+    case "scale":
+        return Stubborn.Bench.ScaleBench.Run(args[1..]);
     case "engine":
         return Stubborn.Bench.EngineBench.Run(args[1..]);
     case "audio-demo":
         return AudioDemo.Run(args[1..]);
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | levels | play SCENE SCRIPT | solve SCENE OUT");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | scale [--frames N] [--reloads N] | alloc | levels | play SCENE SCRIPT | solve SCENE OUT");
         return command.Length == 0 ? 0 : 2;
 }

@@ -26,7 +26,9 @@ internal sealed class FrameRenderer : IDisposable
     public FrameRenderer(GraphicsDevice device, string fontDirectory)
     {
         this.device = device;
-        batch = new SpriteBatch(device);
+        // Room for a busy frame up front (a burst of shards is thousands of quads): the batch's arrays growing
+        // mid-level was the host's largest allocation while playing.
+        batch = new SpriteBatch(device, BatchCapacity);
         world = new RenderTarget2D(device, WorldRenderer.Width, WorldRenderer.Height, false, SurfaceFormat.Color, DepthFormat.None);
         Atlas = new TextureAtlas(device);
         Fonts = new Fonts(fontDirectory);
@@ -45,9 +47,16 @@ internal sealed class FrameRenderer : IDisposable
         return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
     }
 
-    public void RenderWorld(GameLoop loop)
+    const int BatchCapacity = 8192;
+
+    public void EnsureAtlas()
     {
         if (Atlas.BuiltVersion != SpriteLibrary.Version) Atlas.Build();
+    }
+
+    public void RenderWorld(GameLoop loop)
+    {
+        EnsureAtlas();
         device.SetRenderTarget(world);
         worldRenderer.Draw(device, batch, loop, Atlas, Fonts);
         device.SetRenderTarget(null);

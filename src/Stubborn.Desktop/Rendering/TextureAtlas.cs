@@ -39,10 +39,18 @@ internal sealed class TextureAtlas : IDisposable
         entries.Clear();
         var textures = SpriteLibrary.Textures;
         var images = new List<(TextureImage Info, XnaColor[] Pixels, int W, int H)>(textures.Count);
-        foreach (var t in textures)
+        // Pictures decoded ahead are used as they are; any added since (made in code) decode now.
+        var ahead = prefetch?.Result;
+        prefetch = null;
+        var missing = new List<TextureImage>();
+        foreach (var t in textures) if (ahead == null || !ahead.ContainsKey(t)) missing.Add(t);
+        var now = Decode(missing);
+        for (int i = 0, m = 0; i < textures.Count; i++)
         {
-            var px = Load(t, out int w, out int h);
-            if (px != null) images.Add((t, px, w, h));
+            var (px, w, h, error) = ahead != null && ahead.TryGetValue(textures[i], out var r) ? r : now[m++];
+            if (px == null && error == null) px = Load(textures[i], gpu: true, out w, out h, out error);
+            if (error != null) Log.Warning($"IMAGE NOT LOADED: {textures[i].Path ?? textures[i].Name}: {error}");
+            if (px != null) images.Add((textures[i], px, w, h));
         }
         images.Sort((a, b) => b.H != a.H ? b.H.CompareTo(a.H) : b.W.CompareTo(a.W));
 
@@ -94,6 +102,34 @@ internal sealed class TextureAtlas : IDisposable
         missingWarned.Clear();
     }
 
+    Task<Dictionary<TextureImage, (XnaColor[]? Pixels, int W, int H, string? Error)>>? prefetch;
+
+    /// <summary>Starts decoding the library's pictures in the background, for the first <see cref="Build"/>.</summary>
+    public void Prefetch()
+    {
+        var textures = SpriteLibrary.Textures.ToArray();
+        prefetch = Task.Run(() =>
+        {
+            var loaded = Decode(textures);
+            var byTexture = new Dictionary<TextureImage, (XnaColor[]? Pixels, int W, int H, string? Error)>(textures.Length, ReferenceEqualityComparer.Instance);
+            for (int i = 0; i < textures.Length; i++) byTexture[textures[i]] = loaded[i];
+            return byTexture;
+        });
+    }
+
+    // Pictures decode side by side; a kind of PNG the decoder does not read comes back without pixels or error
+    // and goes the GPU way in Build, on the game thread.
+    (XnaColor[]? Pixels, int W, int H, string? Error)[] Decode(IReadOnlyList<TextureImage> textures)
+    {
+        var loaded = new (XnaColor[]? Pixels, int W, int H, string? Error)[textures.Count];
+        Parallel.For(0, textures.Count, i =>
+        {
+            var px = Load(textures[i], gpu: false, out int w, out int h, out string? error);
+            loaded[i] = (px, w, h, error);
+        });
+        return loaded;
+    }
+
     static int NextPow2(int v) { int p = 1; while (p < v) p <<= 1; return p; }
 
     // Copies a picture with a one-pixel frame repeating its edge pixels.
@@ -103,14 +139,23 @@ internal sealed class TextureAtlas : IDisposable
         {
             int sy = Math.Clamp(y, 0, h - 1);
             int row = (dy + y) * PageSize;
-            for (int x = -Pad; x < w + Pad; x++)
-                dst[row + dx + x] = src[sy * w + Math.Clamp(x, 0, w - 1)];
+            Array.Copy(src, sy * w, dst, row + dx, w);
+            for (int x = 1; x <= Pad; x++)
+            {
+                dst[row + dx - x] = src[sy * w];
+                dst[row + dx + w - 1 + x] = src[sy * w + w - 1];
+            }
         }
     }
 
-    XnaColor[]? Load(TextureImage t, out int w, out int h)
+    /// <summary>
+    /// The picture's premultiplied pixels, or null with the reason in <paramref name="error"/>; without
+    /// <paramref name="gpu"/> (off the game thread) null and no error means it needs the GPU decoder.
+    /// </summary>
+    XnaColor[]? Load(TextureImage t, bool gpu, out int w, out int h, out string? error)
     {
         w = t.Width; h = t.Height;
+        error = null;
         try
         {
             if (t.Pixels is { } raw)
@@ -124,16 +169,19 @@ internal sealed class TextureAtlas : IDisposable
                 }
                 return px;
             }
-            using var s = File.OpenRead(t.Path!);
+            var file = File.ReadAllBytes(t.Path!);
+            if (PngDecoder.Decode(file, out w, out h) is { } decoded) return decoded;
+            if (!gpu) return null;
+            using var s = new MemoryStream(file);
             using var tex = Texture2D.FromStream(device, s, DefaultColorProcessors.PremultiplyAlpha);
             w = tex.Width; h = tex.Height;
             var data = new XnaColor[w * h];
             tex.GetData(data);
             return data;
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
         {
-            Log.Warning($"IMAGE NOT LOADED: {t.Path ?? t.Name}: {e.Message}");
+            error = e.Message;
             return null;
         }
     }

@@ -44,7 +44,37 @@ public static class ObjectCloner
         public FieldPlan[] Slow = Array.Empty<FieldPlan>();
     }
 
-    static readonly ConcurrentDictionary<Type, TypePlan> Plans = new();
+    /// <summary>
+    /// A type's fields and, once a background thread has compiled it, its plan. Compiling every type of a level
+    /// on the game thread cost the first scene ~30 ms; until the plan is ready the copy is fixed by reflection
+    /// (same result, slower), which a first load hardly notices and a reload no longer needs.
+    /// </summary>
+    sealed class LazyPlan
+    {
+        public readonly Type Type;
+        public readonly FieldPlan[] Fields;
+        public readonly bool NeedsFresh;
+        public volatile TypePlan? Ready;
+
+        public LazyPlan(Type t)
+        {
+            Type = t;
+            Fields = FieldsOf(t);
+            NeedsFresh = Fields.Any(p => p.Kind == Kind.Reset);
+            ThreadPool.UnsafeQueueUserWorkItem(static p => p.Ready = Compile(p.Type, p.Fields), this, preferLocal: false);
+        }
+    }
+
+    static readonly ConcurrentDictionary<Type, LazyPlan> Plans = new();
+
+    /// <summary>Tests: fix every copy by reflection, as before a type's plan is compiled (both must agree).</summary>
+    internal static bool ReflectionOnly;
+
+    /// <summary>Tests: waits until every type seen so far has its compiled plan.</summary>
+    internal static void WaitForCompiledPlans()
+    {
+        foreach (var p in Plans.Values) SpinWait.SpinUntil(() => p.Ready != null);
+    }
 
     public static SceneObject Clone(SceneObject template) => CloneMany(new[] { template })[0];
 
@@ -94,11 +124,23 @@ public static class ObjectCloner
 
     static void Fix(Component c, Map map)
     {
-        var plan = PlanFor(c.GetType());
+        var lazy = PlanFor(c.GetType());
+        if (lazy.Ready is not { } plan || ReflectionOnly)
+        {
+            var f = lazy.NeedsFresh ? NewSlow(lazy.Type) : null;
+            foreach (var p in lazy.Fields) FixSlow(c, p, f, map);
+            return;
+        }
         // the value a new component starts with, initializers included (a slot of -1, a new list)
         var fresh = plan.NeedsFresh ? NewOf(plan) : null;
         plan.Compiled?.Invoke(c, fresh, map);
         foreach (var p in plan.Slow) FixSlow(c, p, fresh, map);
+    }
+
+    static Component? NewSlow(Type t)
+    {
+        try { return t.GetConstructor(Type.EmptyTypes) is { } ctor ? (Component)ctor.Invoke(null) : null; }
+        catch (Exception) { return null; } // as NewOf
     }
 
     static Component? NewOf(TypePlan plan)
@@ -189,7 +231,7 @@ public static class ObjectCloner
                                       typeof(Transform).IsAssignableFrom(t) || t == typeof(object) ||
                                       t.IsInterface; // a seam such as a text target may hold a component
 
-    static TypePlan PlanFor(Type type) => Plans.GetOrAdd(type, static t => Compile(t, FieldsOf(t)));
+    static LazyPlan PlanFor(Type type) => Plans.GetOrAdd(type, static t => new LazyPlan(t));
 
     static FieldPlan[] FieldsOf(Type t)
     {

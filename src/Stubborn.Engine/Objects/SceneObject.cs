@@ -46,6 +46,8 @@ public sealed class SceneObject
 
     /// <summary>Survives scene loads (set with <see cref="GameLoop.KeepAcrossLoads"/>).</summary>
     public bool Persistent { get; internal set; }
+    // Routine records (running or ended, not yet cleared) of this object's components.
+    [NonCloned] internal int routineRecords;
     public bool IsDestroyed { get; internal set; }
     internal bool destroyQueued;
 

@@ -31,6 +31,11 @@ public abstract class Collider2D : Component
     [NonCloned] internal bool registered;
     [NonCloned] internal int id, index, syncedVersion, layer;
     [NonCloned] internal Matrix3x2 frame;
+    // The trigger pairs and the contact pairs this collider is in (see PairLink).
+    [NonCloned] internal PairLink<SensorContact>? sensorLinks;
+    [NonCloned] internal PairLink<ContactPair>? pairLinks;
+    // Switched off while on a rigid body: its fixtures are kept (off the body) for that body to take back.
+    [NonCloned] internal Body? parkedOn;
 
     /// <summary>Overlaps are reported (trigger entry and exit) but nothing is pushed.</summary>
     public bool IsTrigger
@@ -73,7 +78,7 @@ public abstract class Collider2D : Component
     {
         get
         {
-            if (fixtures == null || fixtures.Count == 0)
+            if (fixtures == null || fixtures.Count == 0 || parkedOn != null)
             {
                 var p = owner != null ? Transform.Position : Vector3.Zero;
                 return new Bounds2D(new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
@@ -97,7 +102,7 @@ public abstract class Collider2D : Component
     /// <summary>True when the point (world units) lies inside the shape.</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        if (fixtures == null) return false;
+        if (fixtures == null || parkedOn != null) return false;
         var p = new AVec(point.X, point.Y);
         foreach (var f in fixtures) if (f.TestPoint(ref p)) return true;
         return false;
@@ -110,6 +115,7 @@ public abstract class Collider2D : Component
     protected void ShapeChanged()
     {
         if (registered && body != null) world!.RebuildFixtures(this);
+        else parkedOn = null; // kept fixtures no longer match: the next enable builds new ones
     }
 
     /// <summary>The shape is its own mirror image about the local y axis (mirroring the object changes nothing).</summary>

@@ -13,4 +13,12 @@ internal sealed class ContactPair
     internal bool EnterSent, Removed, Filled;
     // Seen from A (Collider = B) and from B (Collider = A).
     internal readonly Collision2D ForA = new(), ForB = new();
+    // This pair's place in A's and in B's list of pairs.
+    internal readonly PairLink<ContactPair> LinkA, LinkB;
+
+    internal ContactPair()
+    {
+        LinkA = new PairLink<ContactPair>(this);
+        LinkB = new PairLink<ContactPair>(this);
+    }
 }

@@ -14,4 +14,13 @@ internal sealed class SensorContact
     internal long Seq;
     internal bool Touching;
     internal SensorContact? Prev, Next;
+    // The colliders of A and B, and this pair's place in each one's list.
+    internal Collider2D CA = null!, CB = null!;
+    internal readonly PairLink<SensorContact> LinkA, LinkB;
+
+    internal SensorContact()
+    {
+        LinkA = new PairLink<SensorContact>(this);
+        LinkB = new PairLink<SensorContact>(this);
+    }
 }

@@ -9,6 +9,7 @@ public sealed class RoutineScheduler
     sealed class Routine
     {
         public Behaviour Owner = null!;
+        public SceneObject Object = null!;
         public string Name = "";
         public IEnumerator Body = null!;
         public double ResumeAt;
@@ -34,7 +35,8 @@ public sealed class RoutineScheduler
             return;
         }
         var r = pool.Count > 0 ? pool.Pop() : new Routine();
-        r.Owner = owner; r.Name = name; r.Body = body; r.Done = false;
+        r.Owner = owner; r.Object = owner.Object; r.Name = name; r.Body = body; r.Done = false;
+        r.Object.routineRecords++;
         running.Add(r);
         Advance(r);
     }
@@ -55,6 +57,8 @@ public sealed class RoutineScheduler
     /// <summary>Ends every routine of components on that object (it was deactivated or destroyed).</summary>
     internal void StopObject(SceneObject obj)
     {
+        // Most objects run no routine: a scene's teardown must not walk every routine once per object.
+        if (obj.routineRecords == 0) return;
         bool any = false;
         foreach (var r in running)
             if (!r.Done && r.Owner.owner == obj) { r.Done = true; any = true; }
@@ -124,14 +128,16 @@ public sealed class RoutineScheduler
 
     void Compact()
     {
-        for (int i = running.Count - 1; i >= 0; i--)
+        int w = 0;
+        for (int i = 0; i < running.Count; i++)
         {
             var r = running[i];
-            if (!r.Done) continue;
-            running.RemoveAt(i);
-            r.Owner = null!; r.Body = null!;
+            if (!r.Done) { running[w++] = r; continue; }
+            r.Object.routineRecords--;
+            r.Owner = null!; r.Object = null!; r.Body = null!;
             pool.Push(r);
         }
+        if (w < running.Count) running.RemoveRange(w, running.Count - w);
     }
 
     internal void Clear()

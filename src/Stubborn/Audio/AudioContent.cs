@@ -40,8 +40,9 @@ public sealed class AudioContent
             if (Loaded.TryGetValue(key, out var cached)) return cached;
             var lib = SynthLibrary.Load(key, e => Log.Warning("SOUND DATA: " + e.Message));
             var effects = new AudioClip[lib.Sounds.Count];
-            for (int i = 0; i < effects.Length; i++)
-                effects[i] = new AudioClip(lib.Sounds[i].Name, lib.Sounds[i].Render(AudioMixer.SampleRate));
+            // Each effect renders on its own (no shared state): side by side, start-up waits for the longest one.
+            Parallel.For(0, effects.Length, i =>
+                effects[i] = new AudioClip(lib.Sounds[i].Name, lib.Sounds[i].Render(AudioMixer.SampleRate)));
             var content = new AudioContent(lib, effects);
             Loaded[key] = content;
             return content;

@@ -15,14 +15,18 @@ public static class GameSetup
 
     static bool registered;
 
-    public static void Install(GameLoop loop, string contentDirectory, string? dataDirectory)
+    /// <param name="phaseDone">told "content", "persistent objects" and "sounds" as each part is done (start-up timings)</param>
+    public static void Install(GameLoop loop, string contentDirectory, string? dataDirectory, Action<string>? phaseDone = null)
     {
         loop.DataPath = dataDirectory;
         RegisterOnce();
         Content.Prefabs.Backdrop.Load(contentDirectory);
         GameScenes.Register(loop.Scenes.Registry, contentDirectory);
+        phaseDone?.Invoke("content");
         PersistentObjects.Ensure(loop, contentDirectory);
+        phaseDone?.Invoke("persistent objects");
         Audio.AudioSetup.Ensure(loop, contentDirectory);
+        phaseDone?.Invoke("sounds");
     }
 
     /// <summary>Exit code of a run whose last save did not reach the disk.</summary>

@@ -18,8 +18,10 @@ public class CloneTests
         [NonCloned] public int Slot = -1;
     }
 
-    [Fact]
-    public void Copy_is_deep_and_internal_references_point_into_the_copy()
+    [Theory]
+    [InlineData(true)]   // the compiled plan
+    [InlineData(false)]  // reflection, used until the plan is compiled
+    public void Copy_is_deep_and_internal_references_point_into_the_copy(bool compiled)
     {
         var t = new TestLoop();
         var outside = t.Loop.Spawn(new SceneObject("Outside"));
@@ -30,7 +32,15 @@ public class CloneTests
         door.Grate = grate; door.Hinge = grate.Transform; door.Self = door; door.Outside = outside;
         door.Linked = new[] { door2 }; door.Waypoints.Add(new Vector3(1, 2, 0)); door.Speed = 3; door.RuntimeState = 5; door.Slot = 4;
 
-        var copy = t.Loop.Instantiate(root, new Vector3(10, 5, 0), 90f);
+        if (compiled)
+        {
+            t.Loop.Destroy(t.Loop.Instantiate(root, Vector3.Zero, 0f));
+            ObjectCloner.WaitForCompiledPlans();
+        }
+        ObjectCloner.ReflectionOnly = !compiled;
+        SceneObject copy;
+        try { copy = t.Loop.Instantiate(root, new Vector3(10, 5, 0), 90f); }
+        finally { ObjectCloner.ReflectionOnly = false; }
         var cd = copy.GetComponent<Door>()!;
         var cg = copy.Find("Grate")!;
 

@@ -178,4 +178,38 @@ public class ContactEventTests
         s.Step(3);
         Assert.Empty(log.Lines);
     }
+
+    [Fact]
+    public void A_child_collider_switched_off_and_on_leaves_and_enters_again_and_still_stands()
+    {
+        var s = new PhysicsScene();
+        s.Box("Ground", 0, 0, 10, 1);
+        var zone = s.Box("Zone", 0, 1.5f, 4, 2, trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var hero = new SceneObject("Hero").At(0, 1.6f);
+        hero.AddComponent<Rigidbody2D>().FreezeRotation = true;
+        hero.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 1f);
+        s.Loop.Spawn(hero);
+        var stomp = s.Box("Stomp", 0, -0.6f, 0.4f, 0.2f, trigger: true, parent: hero);
+        s.Step(30);
+        var feet = stomp.GetComponent<Collider2D>()!;
+        int enters = zoneLog.Count("enter Stomp"), exits = zoneLog.Count("exit Stomp");
+        Assert.Equal(enters - 1, exits); // inside now
+
+        for (int i = 0; i < 3; i++)
+        {
+            feet.Enabled = false;
+            s.Step(2);
+            feet.Enabled = true;
+            s.Step(2);
+        }
+        s.Step(30);
+
+        Assert.Equal(enters + 3, zoneLog.Count("enter Stomp"));
+        Assert.Equal(exits + 3, zoneLog.Count("exit Stomp"));
+        Assert.Equal(1, zoneLog.Count("enter Hero"));
+        Assert.Same(hero.GetComponent<Rigidbody2D>(), feet.AttachedRigidbody);
+        Assert.InRange(hero.Transform.Position.Y, 0.95f, 1.1f);
+        Assert.True(feet.OverlapPoint(new Vector2(0, (float)stomp.Transform.Position.Y)));
+    }
 }

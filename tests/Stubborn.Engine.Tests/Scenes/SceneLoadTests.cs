@@ -102,4 +102,41 @@ public class SceneLoadTests
         t.Loop.Scenes.Load("Nowhere");
         Assert.Contains(log.Warnings, w => w.Contains("Nowhere"));
     }
+
+    /// <summary>Looks its partners up at creation, as saws and enemies do with their path and target.</summary>
+    sealed class Seeker : Behaviour
+    {
+        public Marker? Found;
+        public SceneObject? FoundByName;
+        public SceneObject? HiddenFound;
+        protected internal override void Awake()
+        {
+            Found = Object.Loop!.FindObjectOfType<Marker>();
+            FoundByName = Object.Loop.Find("Late");
+            HiddenFound = Object.Loop.Find("Hidden");
+        }
+    }
+
+    [Fact]
+    public void A_lookup_at_creation_finds_objects_later_in_the_scene_but_not_inactive_ones()
+    {
+        var t = new TestLoop();
+        t.Loop.Scenes.Registry.Add(new SceneDescription("S", () =>
+        {
+            var seeker = new SceneObject("Seeker");
+            seeker.AddComponent<Seeker>();
+            var late = new SceneObject("Late");
+            late.AddComponent<Marker>().Value = 3;
+            var hidden = new SceneObject("Hidden");
+            hidden.SetActive(false);
+            return new[] { seeker, late, hidden };
+        }));
+
+        t.Loop.Scenes.LoadNow("S");
+
+        var s = t.Loop.FindObjectOfType<Seeker>()!;
+        Assert.Equal(3, s.Found?.Value);
+        Assert.Equal("Late", s.FoundByName?.Name);
+        Assert.Null(s.HiddenFound);
+    }
 }

@@ -1,0 +1,186 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Stubborn.Engine.Objects;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Stubborn.Engine.Physics;
+
+// One step: moved transforms into bodies, the Aether step, bodies back into transforms.
+public sealed partial class PhysicsWorld
+{
+    // ---------------------------------------------------------------- step
+
+    /// <summary>Syncs moved transforms into bodies, steps the world, writes bodies back and delivers contacts.</summary>
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        lastDt = dt;
+        SyncIn(dt);
+        world.Step(dt);
+        FinishMoves();
+        WriteBack();
+        CollectContacts();
+        Deliver();
+    }
+
+    void SyncIn(float dt)
+    {
+        // Colliders first: a re-parented collider may change bodies, a moved static collider moves its body.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.layer != c.Object.Layer)
+            {
+                c.layer = c.Object.Layer;
+                if (c.fixtures != null) foreach (var f in c.fixtures) ApplyFilter(f, c.layer);
+            }
+            var t = c.Transform;
+            if (t.Version == c.syncedVersion) continue;
+            if (FindBody(c) != c.attached)
+            {
+                Detach(c);
+                Attach(c);
+                continue;
+            }
+            if (c.ownBody != null)
+            {
+                var p = t.Position;
+                var pos = new AVec(p.X, p.Y);
+                float rot = t.Rotation * DegToRad;
+                if (pos != c.ownBody.Position || rot != c.ownBody.Rotation) MoveBody(c.ownBody, pos, rot);
+            }
+            var frame = FrameOf(c);
+            // Turning round (x scale -1) leaves a shape that is symmetric about its y axis as it was: no rebuild.
+            if (!SameFrame(frame, c.frame) && !(c.SymmetricX && SameFrame(MirrorX(frame), c.frame))) RebuildFixtures(c);
+            c.syncedVersion = t.Version;
+        }
+
+        var g = new AVec(Gravity.X, Gravity.Y);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            var t = rb.Transform;
+            if (t.Version != rb.syncedVersion)
+            {
+                var p = t.Position;
+                var pos = new AVec(p.X, p.Y);
+                float rot = t.Rotation * DegToRad;
+                if (pos != b.Position || rot != b.Rotation) Teleport(rb, pos, rot);
+                rb.syncedVersion = t.Version;
+            }
+            var v = b.LinearVelocity;
+            rb.preStepVelocity = new Vector2(v.X, v.Y);
+            if (rb.hasMove || rb.hasMoveRotation)
+            {
+                rb.savedVelocity = b.LinearVelocity;
+                rb.savedAngular = b.AngularVelocity;
+                if (rb.hasMove)
+                {
+                    var target = new AVec(rb.moveTarget.X, rb.moveTarget.Y);
+                    b.LinearVelocity = (target - b.Position) * (1f / dt);
+                    b.Awake = true;
+                }
+                if (rb.hasMoveRotation)
+                {
+                    b.AngularVelocity = (rb.moveRotationTarget * DegToRad - b.Rotation) * (1f / dt);
+                    b.Awake = true;
+                }
+            }
+            else if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && b.Awake && b.Enabled &&
+                     rb.GravityScale != 0f && (g.X != 0f || g.Y != 0f))
+            {
+                // Aether has no gravity scale: every body ignores the world's gravity and gets its own share here.
+                b.ApplyForce(g * (b.Mass * rb.GravityScale));
+            }
+        }
+
+        // One search for new contacts after all teleports, so a teleported body touches things in this step.
+        if (teleported != null)
+        {
+            var p = teleported.Position;
+            teleported.SetTransform(ref p, teleported.Rotation);
+            teleported = null;
+        }
+    }
+
+    /// <summary>Teleports a body keeping its velocity; wakes it and whatever touches it.</summary>
+    internal void Teleport(Rigidbody2D rb, AVec pos, float rot)
+    {
+        MoveBody(rb.body!, pos, rot);
+        rb.lastPos = rb.body!.Position;
+        rb.lastRot = rb.body.Rotation;
+    }
+
+    void MoveBody(Body b, AVec pos, float rot)
+    {
+        b.SetTransformIgnoreContacts(ref pos, rot);
+        b.Awake = true;
+        for (var e = b.ContactList; e != null; e = e.Next) e.Other.Awake = true;
+        WakeSensorPartners(b);
+        teleported = b;
+    }
+
+    void FinishMoves()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.hasMove && !rb.hasMoveRotation) continue;
+            var b = rb.body!;
+            if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic)
+            {
+                var p = rb.hasMove ? new AVec(rb.moveTarget.X, rb.moveTarget.Y) : b.Position;
+                float r = rb.hasMoveRotation ? rb.moveRotationTarget * DegToRad : b.Rotation;
+                b.SetTransformIgnoreContacts(ref p, r);
+            }
+            if (rb.hasMove) b.LinearVelocity = rb.savedVelocity;
+            if (rb.hasMoveRotation) b.AngularVelocity = rb.savedAngular;
+            rb.hasMove = rb.hasMoveRotation = false;
+        }
+    }
+
+    void WriteBack()
+    {
+        int n = bodies.Count;
+        if (order.Length < n) order = new Rigidbody2D[Math.Max(n, order.Length * 2)];
+        // Children first: a parent written afterwards carries its children, which then teleport at the next step.
+        for (int i = 0; i < n; i++)
+        {
+            var rb = bodies[i];
+            int d = 0;
+            for (var t = rb.Transform.Parent; t != null; t = t.Parent) d++;
+            rb.depth = d;
+            int j = i - 1;
+            while (j >= 0 && order[j].depth < d) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = rb;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var rb = order[i];
+            order[i] = null!;
+            var b = rb.body!;
+            var t = rb.Transform;
+            if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static)
+            {
+                var pos = b.Position;
+                float rot = b.Rotation;
+                if (pos != rb.lastPos || rot != rb.lastRot)
+                {
+                    if (pos != rb.lastPos) t.Position = new Vector3(pos.X, pos.Y, t.Position.Z);
+                    if (rot != rb.lastRot) t.Rotation = rot * RadToDeg;
+                    rb.lastPos = pos;
+                    rb.lastRot = rot;
+                }
+            }
+            rb.syncedVersion = t.Version;
+            var cs = rb.colliders!;
+            for (int k = 0; k < cs.Count; k++) cs[k].syncedVersion = cs[k].Transform.Version;
+        }
+    }
+}
