@@ -63,7 +63,6 @@ internal sealed class GameProcess : IDisposable
     {
         // An auth file of our own: xvfb-run then makes no temporary folder, whose removal fails now and then on a
         // busy machine. The game's exit code also goes to a file, for when xvfb-run still turns it into its own 5.
-        string codeFile = Path.Combine(DataDir, "exit-code.txt");
         var all = new List<string> { "-a", "-f", AuthFile, "-s", Screen, "sh", "-c", "dotnet \"$@\"; c=$?; echo $c > \"$0\"; exit $c", codeFile,
             GameDll, "--data-dir", DataDir };
         all.AddRange(args);
@@ -76,6 +75,8 @@ internal sealed class GameProcess : IDisposable
     public string PathIn(string name) => Path.Combine(DataDir, name);
 
     string AuthFile => DataDir + ".xauth";
+    // beside the data folder, not in it: some tests check that the game wrote nothing there
+    string codeFile => DataDir + ".exit-code";
 
     static (int, string, string) Run(string file, IEnumerable<string> args, TimeSpan limit)
     {
@@ -98,5 +99,6 @@ internal sealed class GameProcess : IDisposable
     {
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
         try { File.Delete(AuthFile); } catch (IOException) { }
+        try { File.Delete(codeFile); } catch (IOException) { }
     }
 }
