@@ -50,6 +50,15 @@ public static class DifficultyTool
             Dir = Shift(Dir, frame, delta); Jump = Shift(Jump, frame, delta); Other = Shift(Other, frame, delta);
         }
 
+        /// <summary>Moves one edge alone by <paramref name="delta"/> frames (the run before or after it gives way).</summary>
+        public void ShiftEdge(Edge edge, int delta)
+        {
+            var values = edge.IsJump ? Jump : Dir;
+            float before = edge.Frame > 0 ? values[edge.Frame - 1] : 0, after = values[edge.Frame];
+            if (delta > 0) for (int j = edge.Frame; j < edge.Frame + delta; j++) values[j] = before;
+            else for (int j = edge.Frame + delta; j < edge.Frame; j++) values[j] = after;
+        }
+
         /// <summary>The frames as a script again (run-length encoded), with the header comment given.</summary>
         public string Format(string comment)
         {
@@ -104,23 +113,14 @@ public static class DifficultyTool
         {
             var frames = Frames.From(ScriptedInput.Load(Path.Combine(content, "replays", level + ".txt")));
             var trials = new LevelTrials(content, level) { StuckFrames = int.MaxValue };
-            var trace = new List<LevelTrials.Sample> { default };
             int limit = frames.Dir.Length + 300;
-            var baseline = trials.Play(frames.Writer, limit, (_, sample) => trace.Add(sample));
+            var baseline = PlayTraced(trials, frames, limit, out var trace);
             if (part.Index == 0) emit($"level\t{level}\t{(baseline.Won ? baseline.Frames : -1)}\t{baseline.End}");
             if (!baseline.Won) continue;
-            bool Wins() => trials.Play(frames.Writer, limit) is { Won: true } o && o.Donuts >= baseline.Donuts;
             foreach (var edge in Edges(frames, trace, baseline.Frames))
             {
                 if (!part.Owns(item++)) continue;
-                var values = edge.IsJump ? frames.Jump : frames.Dir;
-                var (early, earlyBound) = Reach(values, edge.Frame, -1, shift, Wins);
-                var (late, lateBound) = Reach(values, edge.Frame, +1, shift, Wins);
-                // the same press with the rest of the run following it counts too: take whichever reaches further
-                var (tailEarly, tailEarlyBound) = TailReach(frames, edge.Frame, -1, shift, limit, trials, baseline.Donuts);
-                var (tailLate, tailLateBound) = TailReach(frames, edge.Frame, +1, shift, limit, trials, baseline.Donuts);
-                if (tailEarly + tailLate > early + late)
-                    (early, earlyBound, late, lateBound) = (tailEarly, tailEarlyBound, tailLate, tailLateBound);
+                var (early, late, earlyBound, lateBound, _) = Measure(frames, edge, shift, limit, trials, baseline.Donuts);
                 emit($"edge\t{level}\t{edge.Frame}\t{edge.Kind}\t{early}\t{late}\t{(earlyBound ? 1 : 0)}\t{(lateBound ? 1 : 0)}");
             }
         }
@@ -141,44 +141,52 @@ public static class DifficultyTool
         var frames = Frames.From(ScriptedInput.Load(path));
         var trials = new LevelTrials(content, level) { StuckFrames = int.MaxValue };
         int limit = frames.Dir.Length + 300;
-        List<LevelTrials.Sample> Trace(out LevelTrials.Outcome outcome)
-        {
-            var trace = new List<LevelTrials.Sample> { default };
-            outcome = trials.Play(frames.Writer, limit, (_, sample) => trace.Add(sample));
-            return trace;
-        }
-        var trace0 = Trace(out var baseline);
+        var baseline = PlayTraced(trials, frames, limit, out _);
         if (!baseline.Won) { Console.Error.WriteLine($"{level}: the replay does not win ({baseline.End})"); return 1; }
-        bool Wins() => trials.Play(frames.Writer, limit) is { Won: true } o && o.Donuts >= baseline.Donuts;
         int moved = 0;
         for (int i = 0; ; i++)
         {
-            var trace = Trace(out var now);
+            var now = PlayTraced(trials, frames, limit, out var trace);
             var edges = Edges(frames, trace, now.Frames).ToList();
             if (i >= edges.Count) break;
             var edge = edges[i];
-            var values = edge.IsJump ? frames.Jump : frames.Dir;
-            var (early, _) = Reach(values, edge.Frame, -1, shift, Wins);
-            var (late, _) = Reach(values, edge.Frame, +1, shift, Wins);
-            var (tailEarly, _) = TailReach(frames, edge.Frame, -1, shift, limit, trials, baseline.Donuts);
-            var (tailLate, _) = TailReach(frames, edge.Frame, +1, shift, limit, trials, baseline.Donuts);
-            bool tail = tailEarly + tailLate > early + late;
-            if (tail) (early, late) = (tailEarly, tailLate);
+            var (early, late, _, _, tail) = Measure(frames, edge, shift, limit, trials, baseline.Donuts);
             int delta = (late - early) / 2;
             if (delta == 0) continue;
             if (tail) { frames.ShiftTail(edge.Frame, delta); limit = frames.Dir.Length + 300; }
-            else
-            {
-                float before = edge.Frame > 0 ? values[edge.Frame - 1] : 0, after = values[edge.Frame];
-                if (delta > 0) for (int j = edge.Frame; j < edge.Frame + delta; j++) values[j] = before;
-                else for (int j = edge.Frame + delta; j < edge.Frame; j++) values[j] = after;
-            }
+            else frames.ShiftEdge(edge, delta);
             Console.WriteLine($"{level}: {edge.Kind} @{edge.Frame} moved {delta:+0;-0}{(tail ? " with the rest" : "")} (could go -{early}/+{late})");
             moved++;
         }
         File.WriteAllText(output, frames.Format($"{level}: solution replay, each edge in the middle of its window"));
         Console.WriteLine($"{level}: {moved} edge(s) moved, written to {output}");
         return 0;
+    }
+
+    /// <summary>How far an edge can move each way and still win: alone, or with the rest of the run following it
+    /// (the player pressed early or late and then did the rest the same way), whichever reaches further.</summary>
+    readonly record struct Window(int Early, int Late, bool EarlyBound, bool LateBound, bool Tail);
+
+    /// <summary>Plays the replay once, keeping where the hero was each frame (index 0: before the first).</summary>
+    static LevelTrials.Outcome PlayTraced(LevelTrials trials, Frames frames, int limit, out List<LevelTrials.Sample> trace)
+    {
+        var samples = new List<LevelTrials.Sample> { default };
+        var outcome = trials.Play(frames.Writer, limit, (_, sample) => samples.Add(sample));
+        trace = samples;
+        return outcome;
+    }
+
+    static Window Measure(Frames frames, Edge edge, int shift, int limit, LevelTrials trials, int donuts)
+    {
+        bool Wins() => trials.Play(frames.Writer, limit) is { Won: true } o && o.Donuts >= donuts;
+        var values = edge.IsJump ? frames.Jump : frames.Dir;
+        var (early, earlyBound) = Reach(values, edge.Frame, -1, shift, Wins);
+        var (late, lateBound) = Reach(values, edge.Frame, +1, shift, Wins);
+        var (tailEarly, tailEarlyBound) = TailReach(frames, edge.Frame, -1, shift, limit, trials, donuts);
+        var (tailLate, tailLateBound) = TailReach(frames, edge.Frame, +1, shift, limit, trials, donuts);
+        return tailEarly + tailLate > early + late
+            ? new Window(tailEarly, tailLate, tailEarlyBound, tailLateBound, true)
+            : new Window(early, late, earlyBound, lateBound, false);
     }
 
     /// <summary>The edges that decide: jump presses, jump releases that cut a rising jump, direction changes.</summary>

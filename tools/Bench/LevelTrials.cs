@@ -138,7 +138,7 @@ public sealed class LevelTrials
     {
         var list = new List<(int, string)>();
         foreach (var e in Stubborn.Content.SceneList.Read(contentDirectory))
-            if (e.Map != null && e.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(e.Name[5..], out int n) && n >= from)
+            if (e.Map != null && Stubborn.UI.LevelTitleCard.LevelNumber(e.Name) is int n && n >= from)
                 list.Add((n, e.Name));
         return list.OrderBy(l => l.Item1).Select(l => l.Item2).ToList();
     }

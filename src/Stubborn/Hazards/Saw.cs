@@ -21,9 +21,6 @@ public sealed class Saw : Behaviour
         levelManager = Object.Loop!.FindObjectOfType<LevelManager>();
     }
 
-    // objects wake in map order, so a level manager listed after the saw is not there yet when the saw is created
-    protected override void Start() => levelManager ??= Object.Loop!.FindObjectOfType<LevelManager>();
-
     // The body takes the angle at the next physics step; frames before it ask for the same angle.
     protected override void Update() => sawBody?.MoveRotation(sawBody.Rotation + rotationSpeed * Time.FixedDeltaTime);
 

@@ -12,11 +12,13 @@ public class ShippedContentTests
 {
     static ShippedContentTests() => GamePrefabs.RegisterAll();
 
+    /// <summary>The levels that ship replays (a level may have more than one).</summary>
     public static TheoryData<string> Replays()
     {
         var data = new TheoryData<string>();
-        foreach (var f in Directory.GetFiles(Path.Combine(TestPaths.Content, "replays"), "*.txt").Order(StringComparer.Ordinal))
-            data.Add(Path.GetFileNameWithoutExtension(f));
+        foreach (var level in Directory.GetFiles(Path.Combine(TestPaths.Content, "replays"), "*.txt")
+                     .Select(ReplayRun.LevelOf).Distinct().Order(StringComparer.Ordinal))
+            data.Add(level);
         return data;
     }
 
@@ -49,20 +51,22 @@ public class ShippedContentTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Replays))]
-    public void Solution_replay_completes_its_level_without_a_death(string replay)
+    public void Solution_replay_completes_its_level_without_a_death(string level)
     {
-        string level = ReplayRun.LevelOf(replay);
+        // each replay of the level played once
         var runs = Directory.GetFiles(Path.Combine(TestPaths.Content, "replays"), level + ".*txt")
             .Where(f => ReplayRun.LevelOf(f) == level).Order(StringComparer.Ordinal).Select(f =>
             {
                 using var data = new TempFolder();
                 return (File: Path.GetFileNameWithoutExtension(f), Run: ReplayRun.Play(TestPaths.Content, data.Path, level, ScriptedInput.Load(f)));
             }).ToList();
-        var run = runs.Single(r => r.File == replay).Run;
-        Assert.True(run.Completed, run.ToString());
-        Assert.Equal(0, run.Deaths);
-        Assert.True(run.OpenLevelAfter > run.OpenLevelBefore, run.ToString());
-        if (replay != level) return;
+        Assert.Contains(runs, r => r.File == level);
+        foreach (var (file, run) in runs)
+        {
+            Assert.True(run.Completed, $"{file}: {run}");
+            Assert.Equal(0, run.Deaths);
+            Assert.True(run.OpenLevelAfter > run.OpenLevelBefore, $"{file}: {run}");
+        }
         string map = File.ReadAllText(Path.Combine(TestPaths.Content, "levels", level + ".tmj"));
         if (map.Contains("\"Donut\""))
             Assert.True(runs.Any(r => r.Run.Completed && r.Run.DonutsAfter > r.Run.DonutsBefore), $"no replay of {level} carries its donut out");
