@@ -34,7 +34,7 @@ public static class ArtGenerator
     public static IReadOnlyList<Sheet> Sheets() => Build().Sheets;
 
     /// <summary>Sheets that their painters put together themselves, each with its animators.</summary>
-    static readonly Func<(Sheet, AnimatorInfo[])>[] Families = [TurningPainter.Build, SecretPainter.Build, PlatformFamily];
+    static readonly Func<(Sheet, AnimatorInfo[])>[] Families = [TurningPainter.Build, SecretPainter.Build, PlatformFamily, EnemyPainter.Build];
 
     static (Sheet, AnimatorInfo[]) PlatformFamily() => (PlatformSheet(out var animators), animators);
 

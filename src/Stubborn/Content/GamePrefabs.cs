@@ -51,13 +51,14 @@ public static class GamePrefabs
         TurningHazards.Register();
         SecretExits.Register();
         Platforms.Register();
+        EnemyPrefabs.Register();
     }
 
     internal static void Add(string name, Func<PrefabContext, SceneObject> build, Action<SceneObject, Vector2>? size = null, Vector2 anchor = default,
         string[]? own = null) =>
         PrefabRegistry.Register(new PrefabDefinition(name, build) { ApplySize = size, Anchor = anchor, OwnProperties = own ?? Array.Empty<string>() });
 
-    static readonly Vector2 Bottom = new(0, -0.5f), Top = new(0, 0.5f), TopLeft = new(-0.5f, 0.5f);
+    internal static readonly Vector2 Bottom = new(0, -0.5f), Top = new(0, 0.5f), TopLeft = new(-0.5f, 0.5f);
 
     static Vector2 ParseVector(string s)
     {
@@ -97,8 +98,12 @@ public static class GamePrefabs
         var feet = stomp.AddComponent<BoxCollider2D>();
         feet.Size = new Vector2(Tuning.HeroWidth * 0.8f, 0.2f);
         feet.IsTrigger = true;
+        var hurt = stomp.AddComponent<Stubborn.Enemies.HurtEnemyOnContact>();
+        hurt.damageToGive = (int)EnemyPrefabs.StompDamage;
+        hurt.bounceOnEnemy = EnemyPrefabs.StompBounce;
         stomp.SetActive(false);
         hero.headStomper = stomp;
+        hero.fartEffect = EnemyPrefabs.FartCloud;
         return o;
     }
 

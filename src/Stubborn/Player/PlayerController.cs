@@ -35,6 +35,8 @@ public sealed class PlayerController : Behaviour
     [NonCloned] public InputPlayer? playerRew;
 
     public const float FartAfter = 20f;
+    /// <summary>How upright an enemy's surface must face the hero for the contact to be a landing on it.</summary>
+    public const float StompNormal = 0.7f;
 
     protected override void Awake() => playerRew = GameLoop.Current!.Input;
 
@@ -148,7 +150,9 @@ public sealed class PlayerController : Behaviour
     {
         if (levelManager == null || myBody == null) return;
         var other = collision.GameObject;
-        if ((other.CompareTag("Enemy") && myBody.Velocity.Y >= 0) || other.CompareTag("Undead"))
+        // landing on an enemy's head is a stomp however fast the fall was: the landing may already have stopped
+        // the hero when this contact is reported, so its top facing the hero counts as coming down onto it
+        if ((other.CompareTag("Enemy") && myBody.Velocity.Y >= 0 && collision.Normal.Y < StompNormal) || other.CompareTag("Undead"))
             levelManager.RespawnPlayer();
     }
 }

@@ -18,7 +18,7 @@ internal static class Effects
 
     public static SceneObject Shards => shards ??= Burst("Shards", null, null, Steel, Steel.WithAlpha(0f), 14, 5f, 0.6f);
 
-    static SceneObject Burst(string name, string? sprite, string? animator, Color start, Color end, int count, float speed, float life)
+    internal static SceneObject Burst(string name, string? sprite, string? animator, Color start, Color end, int count, float speed, float life)
     {
         var o = new SceneObject(name);
         if (sprite != null)

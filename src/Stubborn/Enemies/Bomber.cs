@@ -1,0 +1,50 @@
+using Stubborn.Engine;
+using Stubborn.Engine.Logging;
+using Stubborn.Engine.Objects;
+using Stubborn.Engine.Physics;
+
+namespace Stubborn.Enemies;
+
+/// <summary>
+/// An aiming turret: turns to the target, looks along that line and fires once it has seen the hero without a
+/// break for startTimeBtwShots. Anything else in the line restarts the countdown; an empty line keeps it.
+/// The turret itself sits on the layer rays skip, so its own body never blocks its look, whatever the ray option.
+/// </summary>
+public sealed class Bomber : Behaviour
+{
+    public Transform? target;
+    public float distance = 10f;
+    public float bulletSpeed = 18f;
+    public float timeBtwShots;
+    public float startTimeBtwShots;
+    public Transform? firePoint;
+    public SceneObject? bullet;
+
+    [NonCloned] bool warned;
+
+    protected override void Start() => timeBtwShots = startTimeBtwShots;
+
+    protected override void FixedUpdate()
+    {
+        if (target != null)
+        {
+            var d = target.Position - Transform.Position;
+            if (d.X != 0 || d.Y != 0) Transform.Rotation = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        }
+        else Log.Warning("NO TARGET");
+
+        var p = Transform.Position;
+        var hit = Physics2D.Raycast(new(p.X, p.Y), Transform.Right, distance);
+        if (!hit) return;
+        if (hit.Collider!.Object.CompareTag(Tags.Player))
+        {
+            if (timeBtwShots > 0)
+            {
+                timeBtwShots -= Time.FixedDeltaTime;
+                return;
+            }
+            Shots.Fire(this, bullet, firePoint, bulletSpeed, ref warned);
+        }
+        timeBtwShots = startTimeBtwShots;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Stubborn.Engine.Logging;
+using Stubborn.Engine.Objects;
+using Stubborn.Engine.Physics;
+
+namespace Stubborn.Enemies;
+
+/// <summary>Firing one projectile, the same for both turrets: no rotation, launched along the turret's right side.</summary>
+internal static class Shots
+{
+    public static SceneObject? Fire(Behaviour turret, SceneObject? bullet, Transform? firePoint, float speed, ref bool warned)
+    {
+        // a turret without its projectile or its fire point stays silent, with one line in the log
+        if (bullet == null || firePoint == null)
+        {
+            if (!warned) Log.Warning($"NO PROJECTILE on \"{turret.Object.Name}\"");
+            warned = true;
+            return null;
+        }
+        var shot = turret.Object.Loop!.Instantiate(bullet, firePoint.Position, 0f);
+        // a projectile without a body is spawned but not launched
+        if (shot.GetComponent<Rigidbody2D>() is { } body) body.Velocity = turret.Transform.Right * speed;
+        return shot;
+    }
+
+    /// <summary>What a projectile does to a hurtable enemy it hits; kills by projectiles never count.</summary>
+    public static void Hurt(Collider2D other, int damage)
+    {
+        if (other.Object.CompareTag(Tags.Enemy) && EnemyHealthManager.Of(other) is { } health) health.enemyHealth -= damage;
+    }
+
+    /// <summary>The impact effect where a projectile breaks, then the projectile is gone.</summary>
+    public static void Break(Behaviour shot, SceneObject? impactEffect)
+    {
+        if (impactEffect != null) shot.Object.Loop!.Instantiate(impactEffect, shot.Transform.Position, shot.Transform.Rotation);
+        shot.Object.Loop!.Destroy(shot.Object);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Stubborn.Content;
+using Stubborn.Content.Prefabs;
+using Stubborn.Enemies;
+using Stubborn.Engine.Objects;
+using Stubborn.Hazards;
+using Stubborn.Player;
+using Stubborn.Services;
+using Stubborn.Tests.Player;
+
+namespace Stubborn.Tests.Enemies;
+
+/// <summary>The shipped hero landing on the shipped walkers, standing still on the ground at x = 0.</summary>
+public sealed class StompTests : IDisposable
+{
+    readonly TestLevel level = new();
+
+    public void Dispose() => level.Dispose();
+
+    static SceneObject StillWalker(bool undead, int health = 1)
+    {
+        var w = EnemyPrefabs.Walker(undead, health).At(0, EnemyPrefabs.WalkerSize / 2);
+        w.GetComponent<EnemyPatrol>()!.moveSpeed = 0;
+        return w;
+    }
+
+    void Drop(SceneObject enemy, float height)
+    {
+        GamePrefabs.RegisterAll();
+        level.Open([GamePrefabs.Hero(null).At(0, EnemyPrefabs.WalkerSize + Tuning.HeroHeight / 2 + height), enemy, .. TestLevel.Basics(respawnDelay: 0)]);
+    }
+
+    SceneObject Enemy => level.Loop.Objects.First(o => !o.IsDestroyed && o.Name.Contains("Walker"));
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(6f)]
+    [InlineData(24f)]    // further than any drop in the levels
+    public void Landing_on_a_walker_from_any_height_kills_it_and_bounces_the_hero(float height)
+    {
+        Drop(StillWalker(false), height);
+        level.Player.doubleJumped = true;
+        bool bounced = false;
+        for (int f = 0; f < 180 && !bounced; f++)
+        {
+            level.Step();
+            bounced = level.HeroBody.Velocity.Y > 5 && !Enemy.ActiveSelf;
+        }
+        Assert.True(bounced, "the stomp bounced the hero and the walker is gone");
+        Assert.False(LevelManager.death);
+        Assert.Equal(1, level.Loads);
+        Assert.False(level.Player.doubleJumped);
+        Assert.Equal(1, level.Save.kills);
+        Assert.Equal([GPGSIds.achievement_first_blood], level.Services.Reports);
+        Assert.True(level.Playing("RedEnemyDeath"));
+    }
+
+    [Fact]
+    public void A_walker_of_health_three_takes_three_stomps_each_counted()
+    {
+        Drop(StillWalker(false, health: 3), 2);
+        var health = Enemy.GetComponent<EnemyHealthManager>()!;
+        var seen = new List<int>();
+        for (int f = 0; f < 600 && Enemy.ActiveSelf; f++)
+        {
+            level.Step();
+            if (seen.Count == 0 || seen[^1] != health.enemyHealth) seen.Add(health.enemyHealth);
+        }
+        // the hero keeps bouncing on it, one hit per landing, until it is gone
+        Assert.Equal([3, 2, 1, 0], seen);
+        Assert.False(Enemy.ActiveSelf);
+        Assert.Equal(3, level.Save.kills);
+        Assert.Equal(1, level.Loads);
+    }
+
+    [Fact]
+    public void Landing_on_an_undead_kills_the_hero_without_a_bounce_or_a_kill()
+    {
+        Drop(StillWalker(true), 2);
+        for (int f = 0; f < 90 && level.Loads == 1; f++) level.Step();
+        Assert.Equal(2, level.Loads);
+        Assert.Equal(0, level.Save.kills);
+        Assert.DoesNotContain(GPGSIds.achievement_first_blood, level.Services.Reports);
+    }
+
+    [Fact]
+    public void A_walker_that_walks_into_the_standing_hero_kills_it()
+    {
+        GamePrefabs.RegisterAll();
+        var walker = EnemyPrefabs.Walker(false, 1).At(4, EnemyPrefabs.WalkerSize / 2);
+        level.Open([GamePrefabs.Hero(null).At(0, Tuning.HeroHeight / 2 + 0.01f), walker, .. TestLevel.Basics(respawnDelay: 0)]);
+        for (int f = 0; f < 150 && level.Loads == 1; f++) level.Step();
+        Assert.Equal(2, level.Loads);
+        Assert.Equal(0, level.Save.kills);
+    }
+
+    [Fact]
+    public void Kills_reach_the_save_with_the_next_death_and_survive_the_restart()
+    {
+        Drop(StillWalker(false), 2);
+        level.Step(60);
+        Assert.Equal(1, level.Save.kills);
+        level.Live<LevelManager>().RespawnPlayer();
+        level.Step(3);
+        Assert.Equal(2, level.Loads);
+        Assert.Equal(1, level.OnDisk().myKills);
+        Assert.Equal(1, level.Save.kills);
+        Assert.True(Enemy.ActiveSelf, "the reload brings the walker back");
+    }
+}

@@ -1,0 +1,206 @@
+using static Stubborn.ArtGen.Palette;
+
+namespace Stubborn.ArtGen;
+
+/// <summary>
+/// The enemies and their shots. Stompable walkers are violet with a flat, soft top (a head to land on); undead
+/// walkers are bone grey with a crown of red spikes (nothing to land on); everything that kills by touch or flies
+/// at the hero wears the hot hazard ramp with ink, like every hazard; turrets are steel with a hot muzzle.
+/// Walkers face left at scale 1, the chasing flyer faces right, as the code mirrors them.
+/// </summary>
+public static class EnemyPainter
+{
+    public static (Sheet, AnimatorInfo[]) Build()
+    {
+        var s = new Sheet("enemies", 256);
+        var walk = s.AddAnimation("walker", Walker(false), 8, true);
+        var undead = s.AddAnimation("undead", Walker(true), 8, true);
+        var fly = s.AddAnimation("flyer", Flyer(true), 10, true, Pivot.Centre);
+        var straight = s.AddAnimation("straight", Flyer(false), 10, true, Pivot.Centre);
+        s.Add("eye", Eye(), Pivot.Centre, newRow: true);
+        s.Add("clock", ClockTurret(), Pivot.Centre);
+        s.Add("bomber_base", BomberBase(), Pivot.Centre);
+        s.Add("bomber_barrel", BomberBarrel(), (3, 3));
+        s.Add("blade", Blade(false), Pivot.Centre);
+        s.Add("blade_bloody", Blade(true), Pivot.Centre);
+        s.Add("cannonball", Cannonball(), Pivot.Centre);
+        var cloud = s.AddAnimation("fart", Cloud(), 8, false, Pivot.Centre);
+        return (s,
+        [
+            new("walker", "walk", [], [("walk", walk, null)], []),
+            new("undead", "walk", [], [("walk", undead, null)], []),
+            new("flyer", "flap", [], [("flap", fly, null)], []),
+            new("straightFlyer", "flap", [], [("flap", straight, null)], []),
+            new("fart", "puff", [], [("puff", cloud, null)], []),
+        ]);
+    }
+
+    /// <summary>Two 16×16 frames: a round body on stubby feet that swap, eyes looking left.</summary>
+    public static IReadOnlyList<Canvas> Walker(bool undead)
+    {
+        Rgba dark = undead ? SteelDark : VioletDark, mid = undead ? Steel : Violet, light = undead ? SteelLight : VioletLight;
+        var frames = new List<Canvas>();
+        for (int f = 0; f < 2; f++)
+        {
+            var c = new Canvas(16, 16);
+            for (int y = 4; y < 14; y++)
+                for (int x = 2; x < 14; x++)
+                {
+                    double dx = x - 7.5, dy = y - 9.5;
+                    if (dx * dx / 36 + dy * dy / 25 > 1) continue;
+                    c[x, y] = dx + dy < -4 ? light : dy > 2.5 ? dark : mid;
+                }
+            // feet, one forward in each frame
+            c.Fill(f == 0 ? 3 : 4, 14, 3, 2, dark);
+            c.Fill(f == 0 ? 10 : 9, 14, 3, 2, dark);
+            // eyes toward the left, the way it walks at scale 1
+            c.Fill(3, 7, 3, 3, White); c.Fill(8, 7, 3, 3, White);
+            c[3, 8] = Ink; c[4, 8] = Ink; c[8, 8] = Ink; c[9, 8] = Ink;
+            if (undead)
+            {
+                // a crown of spikes: there is no head to land on
+                for (int k = 0; k < 4; k++)
+                {
+                    int x0 = 3 + k * 3;
+                    c[x0, 3] = Hazard; c[x0 + 1, 3] = HazardHot;
+                    c[x0, 2] = HazardHot; c[x0 + 1, 2] = Hazard;
+                    c[x0, 1] = HazardPale;
+                }
+                c.Fill(4, 11, 8, 1, Ink);   // a grim mouth
+            }
+            else
+            {
+                // a flat, soft top to land on
+                for (int x = 4; x < 12; x++) c[x, 4] = light;
+                c[6, 11] = Ink; c[7, 12] = Ink; c[8, 12] = Ink; c[9, 11] = Ink;
+            }
+            c.Outline(Ink);
+            frames.Add(c);
+        }
+        return frames;
+    }
+
+    /// <summary>Two 16×16 frames of a hot winged body; the chaser has a beak to the right, the straight one is round.</summary>
+    public static IReadOnlyList<Canvas> Flyer(bool facing)
+    {
+        var frames = new List<Canvas>();
+        for (int f = 0; f < 2; f++)
+        {
+            var c = new Canvas(16, 16);
+            c.Disc(7.5, 8.5, 4.2, Hazard);
+            c.Disc(6.5, 7.5, 2.2, HazardHot);
+            // wings up, then down
+            int wy = f == 0 ? 3 : 9;
+            for (int k = 0; k < 3; k++)
+            {
+                c.Line(3 - k, 8, 1, wy + k, HazardDeep);
+                c.Line(12 + k, 8, 14, wy + k, HazardDeep);
+            }
+            c.Fill(5, 7, 2, 2, White); c.Fill(9, 7, 2, 2, White);
+            c[6, 8] = Ink; c[10, 8] = Ink;
+            if (facing) { c[12, 9] = HazardPale; c[13, 9] = HazardPale; c[12, 10] = HazardPale; }
+            else for (int k = 0; k < 4; k++) c[5 + k, 12] = HazardPale;
+            c.Outline(Ink);
+            frames.Add(c);
+        }
+        return frames;
+    }
+
+    /// <summary>A 12×12 eyeball with its pupil on the right: the code turns the right side toward what it watches.</summary>
+    public static Canvas Eye()
+    {
+        var c = new Canvas(12, 12);
+        c.Disc(5.5, 5.5, 5, White);
+        c.Disc(7.5, 5.5, 2.4, Hazard);
+        c.Disc(8, 5.5, 1.2, Ink);
+        c[4, 3] = HazardPale;
+        c.Outline(Ink);
+        return c;
+    }
+
+    /// <summary>A 16×16 steel box with a clock face and a hot muzzle on its right side.</summary>
+    public static Canvas ClockTurret()
+    {
+        var c = new Canvas(16, 16);
+        c.Fill(1, 2, 12, 12, Steel);
+        c.Fill(1, 2, 12, 1, SteelLight); c.Fill(1, 13, 12, 1, SteelDark);
+        c.Disc(6.5, 7.5, 4, White);
+        c.Line(6, 7, 6, 4, Ink); c.Line(6, 7, 9, 7, Ink);
+        c.Fill(13, 5, 3, 5, SteelDark);
+        c.Fill(15, 6, 1, 3, HazardHot);
+        c.Outline(Ink);
+        return c;
+    }
+
+    public static Canvas BomberBase()
+    {
+        var c = new Canvas(16, 16);
+        c.Disc(7.5, 7.5, 6.5, SteelDark);
+        c.Disc(6.5, 6.5, 4.5, Steel);
+        c.Disc(7.5, 7.5, 2, Hazard);
+        c.Outline(Ink);
+        return c;
+    }
+
+    /// <summary>The barrel, pivoted on its back end so it turns about the base's centre.</summary>
+    public static Canvas BomberBarrel()
+    {
+        var c = new Canvas(16, 7);
+        c.Fill(1, 1, 13, 5, Steel);
+        c.Fill(1, 1, 13, 1, SteelLight);
+        c.Fill(13, 1, 2, 5, HazardHot);
+        c.Outline(Ink);
+        return c;
+    }
+
+    /// <summary>A 12×12 little saw: the same teeth and hot ramp as the big blade.</summary>
+    public static Canvas Blade(bool bloody)
+    {
+        var c = new Canvas(12, 12);
+        for (int y = 0; y < 12; y++)
+            for (int x = 0; x < 12; x++)
+            {
+                double dx = x - 5.5, dy = y - 5.5, r = Math.Sqrt(dx * dx + dy * dy);
+                double phase = ((Math.Atan2(dy, dx) / (Math.PI * 2) * 6) % 1 + 1) % 1;
+                if (r > 3.5 + 2 * phase) continue;
+                c[x, y] = r < 1.2 ? Ink : r < 2.6 ? Steel : phase > 0.6 ? HazardPale : HazardHot;
+            }
+        if (bloody) { c[3, 3] = HazardDeep; c[8, 7] = HazardDeep; c[7, 8] = HazardDeep; c[2, 7] = HazardDeep; }
+        c.Outline(Ink);
+        return c;
+    }
+
+    public static Canvas Cannonball()
+    {
+        var c = new Canvas(10, 10);
+        c.Disc(4.5, 4.5, 4, Ink);
+        c.Disc(4.5, 4.5, 3.2, SteelDark);
+        c[3, 2] = HazardHot; c[2, 3] = HazardHot; c[3, 3] = HazardPale;
+        c.Outline(Ink);
+        return c;
+    }
+
+    /// <summary>Four 24×24 frames of a green puff swelling and thinning out.</summary>
+    public static IReadOnlyList<Canvas> Cloud()
+    {
+        var frames = new List<Canvas>();
+        for (int f = 0; f < 4; f++)
+        {
+            var c = new Canvas(24, 24);
+            double grow = 5 + f * 1.6;
+            (double X, double Y)[] lobes = [(11.5, 13), (7, 14), (16, 14), (9, 9.5), (14.5, 9.5)];
+            foreach (var (lx, ly) in lobes)
+                for (int y = 0; y < 24; y++)
+                    for (int x = 0; x < 24; x++)
+                    {
+                        double dx = x - lx, dy = y - ly, r = Math.Sqrt(dx * dx + dy * dy);
+                        if (r > grow * 0.6) continue;
+                        // it thins out as it swells: holes open from the last frames
+                        if (f >= 2 && Rng.Hash(x, y, (uint)f) % (uint)(6 - f) == 0) continue;
+                        c[x, y] = dx + dy < -2 ? GrassLight : r > grow * 0.45 ? GrassDark : Grass;
+                    }
+            frames.Add(c);
+        }
+        return frames;
+    }
+}
