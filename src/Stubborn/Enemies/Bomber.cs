@@ -8,7 +8,8 @@ namespace Stubborn.Enemies;
 /// <summary>
 /// An aiming turret: turns to the target, looks along that line and fires once it has seen the hero without a
 /// break for startTimeBtwShots. Anything else in the line restarts the countdown; an empty line keeps it.
-/// The turret itself sits on the layer rays skip, so its own body never blocks its look, whatever the ray option.
+/// The turret itself sits on the layer rays skip, so its own body never blocks its look, whatever the ray option;
+/// its look passes through shots in flight.
 /// </summary>
 public sealed class Bomber : Behaviour
 {
@@ -22,6 +23,9 @@ public sealed class Bomber : Behaviour
 
     [NonCloned] bool warned;
 
+    /// <summary>What rays normally hit, less the shots in flight: its own last shot must not hide the hero.</summary>
+    public const int LookMask = Physics2D.DefaultRaycastLayers & ~(1 << Layers.Projectile);
+
     protected override void Start() => timeBtwShots = startTimeBtwShots;
 
     protected override void FixedUpdate()
@@ -34,7 +38,7 @@ public sealed class Bomber : Behaviour
         else Log.Warning("NO TARGET");
 
         var p = Transform.Position;
-        var hit = Physics2D.Raycast(new(p.X, p.Y), Transform.Right, distance);
+        var hit = Physics2D.Raycast(new(p.X, p.Y), Transform.Right, distance, LookMask);
         if (!hit) return;
         if (hit.Collider!.Object.CompareTag(Tags.Player))
         {

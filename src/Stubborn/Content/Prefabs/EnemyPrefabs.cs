@@ -120,7 +120,7 @@ internal static class EnemyPrefabs
     /// An aiming turret. It sits on the layer rays skip, so its own body never blocks its look (nor, with it, any
     /// other ray); the barrel turns with it.
     /// </summary>
-    static SceneObject BomberPrefab(SceneObject shot)
+    internal static SceneObject BomberPrefab(SceneObject shot)
     {
         var o = new SceneObject("Bomber") { Layer = Layers.IgnoreRaycast };
         o.AddComponent<CircleCollider2D>().Radius = 0.45f;
@@ -135,7 +135,11 @@ internal static class EnemyPrefabs
     }
 
     /// <summary>The turret blade: a small spinning saw, no gravity.</summary>
-    internal static SceneObject Blade => blade ??= Shot<BulletController>("Blade", "enemies/blade", 0.3f, b =>
+    internal static SceneObject Blade => blade ??= MakeBlade();
+
+    internal static SceneObject Ball => ball ??= MakeBall();
+
+    internal static SceneObject MakeBlade() => Shot<BulletController>("Blade", "enemies/blade", 0.3f, b =>
     {
         b.rotationSpeed = 600f;
         b.damageToGive = 1;
@@ -143,7 +147,7 @@ internal static class EnemyPrefabs
         b.bloodBlade = Art.Get("enemies/blade_bloody");
     });
 
-    internal static SceneObject Ball => ball ??= Shot<Cannonball>("Cannonball", "enemies/cannonball", 0.28f, b =>
+    internal static SceneObject MakeBall() => Shot<Cannonball>("Cannonball", "enemies/cannonball", 0.28f, b =>
     {
         b.damageToGive = 1;
         b.impactEffect = Sparks;
@@ -166,9 +170,11 @@ internal static class EnemyPrefabs
     /// <summary>The hero's idle cloud: a round trigger a little wider than the hero, gone after a second.</summary>
     internal static SceneObject FartCloud => cloud ??= MakeCloud();
 
-    static SceneObject MakeCloud()
+    internal static SceneObject MakeCloud()
     {
-        var o = new SceneObject("Fart");
+        var o = new SceneObject("Fart") { Layer = Layers.Player };
+        // a body of its own, so it meets enemies that stand still too
+        o.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var c = o.AddComponent<CircleCollider2D>();
         c.Radius = 0.9f;
         c.IsTrigger = true;
