@@ -173,9 +173,11 @@ public static class EnemyPainter
     public static Canvas Cannonball()
     {
         var c = new Canvas(10, 10);
-        c.Disc(4.5, 4.5, 4, Ink);
-        c.Disc(4.5, 4.5, 3.2, SteelDark);
-        c[3, 2] = HazardHot; c[2, 3] = HazardHot; c[3, 3] = HazardPale;
+        // steel, not ink: it must show on the night backdrops too
+        c.Disc(4.5, 4.5, 4, SteelDark);
+        c.Disc(4, 4, 2.8, Steel);
+        c[3, 2] = SteelLight; c[2, 3] = SteelLight; c[3, 3] = White;
+        c[6, 6] = HazardHot; c[6, 5] = Hazard; c[5, 6] = Hazard;
         c.Outline(Ink);
         return c;
     }

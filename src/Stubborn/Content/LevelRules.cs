@@ -1,3 +1,4 @@
+using Stubborn.Enemies;
 using Stubborn.Flow;
 using Stubborn.Hazards;
 using Stubborn.Player;
@@ -43,10 +44,17 @@ public static class LevelRules
         (nameof(MovingObject), nameof(MovingObject.points), 1),
     };
 
-    /// <summary>Reference fields that must be set (a portal sends nowhere without its partner).</summary>
+    /// <summary>
+    /// Reference fields that must be set (a portal sends nowhere without its partner; a flyer, an eye or an aiming
+    /// turret without its target hangs still).
+    /// </summary>
     public static readonly List<(string Component, string Field)> RequiredReferences = new()
     {
         (nameof(Portal), nameof(Portal.nextPortal)),
+        (nameof(FlyingEnemy), nameof(Flyer.player)),
+        (nameof(FlyingStraight), nameof(Flyer.player)),
+        (nameof(WatchEye), nameof(WatchEye.target)),
+        (nameof(Bomber), nameof(Bomber.target)),
     };
 
     /// <summary>Index fields that are unique across the whole campaign, with their range.</summary>

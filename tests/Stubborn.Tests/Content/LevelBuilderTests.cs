@@ -122,6 +122,10 @@ public class LevelBuilderTests
           "Fixture.tmj, object 3 \"Moving Object\", property \"points\": MovingObject needs 1 entries, has 0" },
         { Map($"{Hero},{Manager},{"""{"id":3,"name":"Portal","type":"Portal","x":16,"y":16,"width":16,"height":16}"""}"),
           "Fixture.tmj, object 3 \"Portal\", property \"nextPortal\": Portal needs nextPortal set" },
+        { Map($"{Hero},{Manager},{"""{"id":3,"name":"Bat","type":"Flyer","x":16,"y":16,"width":16,"height":16}"""}"),
+          "Fixture.tmj, object 3 \"Bat\", property \"player\": FlyingEnemy needs player set" },
+        { Map($"{Hero},{Manager},{"""{"id":3,"name":"Gun","type":"ClockTurret","x":16,"y":16,"width":16,"height":16,"properties":[{"name":"projectile","value":"rock"}]}"""}"),
+          "Fixture.tmj, object 3 \"Gun\", property \"projectile\": \"rock\" is not a projectile (blade or cannonball)" },
     };
 
     const string ClosedExit = "Fixture.tmj, object 3 \"Exit\", property \"findKey\": the exit starts closed and nothing in the level opens it";
