@@ -30,6 +30,7 @@ public sealed class BulletController : Behaviour
 
     protected override void OnTriggerEnter(Collider2D other)
     {
+        if (Shots.Ignores(other)) return;
         if (other.Object.CompareTag(Tags.Player) || other.Object.Name == "HeadStomper")
         {
             levelManager?.RespawnPlayer();

@@ -15,6 +15,7 @@ public sealed class Cannonball : Behaviour
 
     protected override void OnTriggerEnter(Collider2D other)
     {
+        if (Shots.Ignores(other)) return;
         if (other.Object.CompareTag(Tags.Player))
         {
             levelManager?.RespawnPlayer();

@@ -23,6 +23,15 @@ internal static class Shots
         return shot;
     }
 
+    /// <summary>
+    /// What shots (layer 13) fly through: pickups and the soul (10), the boss room's bumpers (11) and the backdrop
+    /// (14). Everything else they touch breaks them: ground, hazards, enemies, falling ceiling spikes, other shots,
+    /// the kill zones and sensors on the default layer, and the hero, whom they hurt.
+    /// </summary>
+    public const int PassThrough = (1 << Layers.Pickup) | (1 << Layers.BossBumper) | (1 << Layers.Background);
+
+    public static bool Ignores(Collider2D other) => (PassThrough & (1 << other.Object.Layer)) != 0;
+
     /// <summary>What a projectile does to a hurtable enemy it hits; kills by projectiles never count.</summary>
     public static void Hurt(Collider2D other, int damage)
     {

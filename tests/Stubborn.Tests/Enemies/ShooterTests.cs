@@ -136,12 +136,14 @@ public sealed class ShooterTests : IDisposable
     public void A_blade_breaks_on_whatever_it_hits_and_hurts_only_enemies(string tag, bool health, int left)
     {
         GamePrefabs.RegisterAll();
-        var target = TestLevel.Block("Target", 4, 5, 1, 1, layer: Layers.Enemy, tag: tag);
+        var target = TestLevel.Block("Target", 4, 5, 1, 1, layer: tag == Tags.Untagged ? Layers.Ground : Layers.Enemy, tag: tag);
+        var donut = TestLevel.Block("Donut", 2, 5, 0.5f, 0.5f, layer: Layers.Pickup);
+        donut.GetComponent<BoxCollider2D>()!.IsTrigger = true;
         if (health) target.AddComponent(new EnemyHealthManager { enemyHealth = 3 });
         var turret = Clock(0, 5);
         turret.GetComponent<ProjectileShooting>()!.startDelay = 0;
-        level.Open([TestLevel.Hero(-30), turret, target, .. TestLevel.Basics()[1..]]);
-        level.Step(30);
+        level.Open([TestLevel.Hero(-30), turret, target, donut, .. TestLevel.Basics()[1..]]);
+        level.Step(30);     // through the pickup on the way
         Assert.Equal(0, level.Loop.Objects.Count(o => !o.IsDestroyed && o.Name == "Blade"));
         Assert.Equal(1, level.Loop.Objects.Count(o => !o.IsDestroyed && o.Name == "Sparks"));
         if (health) Assert.Equal(left, level.Live<EnemyHealthManager>().enemyHealth);
