@@ -15,19 +15,22 @@ namespace Stubborn.Content.Prefabs;
 internal static class EnemyPrefabs
 {
     public const float WalkerSize = 0.8f, FlyerRadius = 0.4f;
-    public const float StompDamage = 1f, StompBounce = 12f;
+    public const float StompDamage = 1f, StompBounce = 18f;
     static SceneObject? burst, blade, ball, sparks, cloud;
 
     public static void Register()
     {
-        GamePrefabs.Add("Walker", ctx => Walker(false, Health(ctx, 1)), anchor: GamePrefabs.Bottom, own: ["enemyHealth"]);
-        GamePrefabs.Add("UndeadWalker", _ => Walker(true, 0), anchor: GamePrefabs.Bottom);
+        GamePrefabs.Add("Walker", ctx => Walker(false, Health(ctx, 1)), anchor: OnFloor, own: ["enemyHealth"]);
+        GamePrefabs.Add("UndeadWalker", _ => Walker(true, 0), anchor: OnFloor);
         GamePrefabs.Add("Flyer", ctx => Flyer<FlyingEnemy>("Flyer", "flyer", Health(ctx, 1)), own: ["enemyHealth"]);
         GamePrefabs.Add("StraightFlyer", ctx => Flyer<FlyingStraight>("Straight Flyer", "straightFlyer", Health(ctx, 1)), own: ["enemyHealth"]);
         GamePrefabs.Add("Eye", _ => Eye());
         GamePrefabs.Add("ClockTurret", ctx => ClockTurret(Projectile(ctx)), own: ["projectile"]);
         GamePrefabs.Add("Bomber", ctx => BomberPrefab(Projectile(ctx)), own: ["projectile"]);
     }
+
+    /// <summary>A walker's centre sits half its height over the floor of its cell.</summary>
+    static readonly Vector2 OnFloor = new(0, -0.5f + WalkerSize / 2);
 
     static int Health(PrefabContext ctx, int otherwise) =>
         ctx.Source.Property("enemyHealth")?.Value is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : otherwise;
