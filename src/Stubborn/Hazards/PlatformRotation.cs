@@ -18,6 +18,8 @@ public sealed class PlatformRotation : Behaviour
     public void RotatePlatform()
     {
         Log.Info("ROTATE");
-        platformBody?.MoveRotation(platformBody.Rotation + 90f);
+        // A snap, not a move: turned in one physics step, the rising end would hit whoever stands on it at
+        // ninety degrees a frame and throw him off the map. Set at once, the platform simply tips him off.
+        if (platformBody != null) platformBody.Rotation += 90f;
     }
 }

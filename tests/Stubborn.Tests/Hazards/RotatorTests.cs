@@ -83,4 +83,24 @@ public sealed class RotatorTests : IDisposable
         Assert.Equal(180f, body.Rotation, 3);
         Assert.Equal(2, log.Count("ROTATE"));
     }
+    [Theory]
+    [InlineData(11.2f, true)]    // the end that turns upwards
+    [InlineData(8.8f, true)]     // the end that turns away below
+    [InlineData(10f, false)]     // the middle: the standing platform appears through him and lifts him onto its top
+    public void A_platform_turning_under_the_hero_tips_him_off_and_never_throws_him(float x, bool falls)
+    {
+        // the turn is a snap: it must not pass one step's sweep of the platform on to the hero
+        var platform = TestLevel.Block("Platform", 10, 5, 3, 0.5f, components: [new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic }, new PlatformRotation()]);
+        level.Open([TestLevel.Hero(x, 5.25f + 0.41f, gravity: 3.5f), .. TestLevel.Basics(), platform]);
+        level.Step(50);
+        var hero = level.HeroBody;
+        float standing = hero.Position.Y, standingTop = 5f + 1.5f + 0.4f;
+        for (int i = 0; i < 30; i++)
+        {
+            level.Step();
+            Assert.True(hero.Position.Y < standingTop + 0.1f && hero.Velocity.Y < 10f, $"thrown up to {hero.Position.Y} at {hero.Velocity.Y}/s");
+            Assert.True(MathF.Abs(hero.Velocity.X) < 10f, $"thrown sideways at {hero.Velocity.X}/s");
+        }
+        Assert.Equal(falls, hero.Position.Y < standing - 0.5f);
+    }
 }
