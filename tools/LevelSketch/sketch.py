@@ -21,6 +21,11 @@ Characters:
   f  falling spike (its sensor is made automatically: the column under it and two cells before it)
   d  donut                    c  collectable
 The bottom row gets a kill zone across the whole width.
+
+Objects added in Tiled afterwards set their components' public fields by custom properties of the same names. Any
+object may also carry "tag" (string) and "layer" (int) to replace its prefab's own tag and physics layer: whatever is
+tagged "Fire" burns a falling platform, an object on layer 12 (CeilingSpikes) cracks a DestructibleBlock. The layer
+must be one the game names (0 Default … 14 Background); another number is a load error naming the object.
 """
 import json, sys
 

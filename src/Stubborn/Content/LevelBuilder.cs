@@ -85,6 +85,7 @@ public static class LevelBuilder
             {
                 if (def.OwnProperties.Contains(p.Name)) continue;
                 string pw = LevelFileException.Place(file, o.Id, o.Name, p.Name);
+                if (ApplyRootProperty(obj, p, pw)) continue;
                 var target = PropertyBinder.Resolve(obj, p.Name)
                     ?? throw new LevelFileException($"{pw}: prefab \"{o.Class}\" has no field of that name");
                 var reference = PropertyBinder.Apply(target, p, pw);
@@ -131,6 +132,32 @@ public static class LevelBuilder
         Validate(file, roots, byId);
         return new Result(roots, byId, props) { Owners = owners };
     }
+
+    /// <summary>
+    /// "tag" and "layer" set the prefab root's own tag and physics layer, for any object: a falling platform burns
+    /// on whatever is tagged Fire, a breakable block counts hits by layer 12, and neither is a field of anything.
+    /// </summary>
+    static bool ApplyRootProperty(SceneObject obj, TiledProperty p, string where)
+    {
+        switch (p.Name)
+        {
+            case "tag":
+                obj.Tag = (string)PropertyBinder.Convert(p, typeof(string), where);
+                return true;
+            case "layer":
+                int layer = (int)PropertyBinder.Convert(p, typeof(int), where);
+                // an unnamed layer number is a typo: nothing in the game collides by it
+                if (Layers.NameOf(layer).Length == 0)
+                    throw new LevelFileException($"{where}: {layer} is not a known layer ({KnownLayers})");
+                obj.Layer = layer;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    static readonly string KnownLayers =
+        string.Join(", ", Enumerable.Range(0, 32).Where(l => Layers.NameOf(l).Length > 0).Select(l => $"{l} {Layers.NameOf(l)}"));
 
     /// <summary>
     /// References that any object would satisfy by type but only one kind makes sense for: a camera that follows

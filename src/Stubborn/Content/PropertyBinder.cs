@@ -12,7 +12,8 @@ namespace Stubborn.Content;
 /// Sets component fields from a map object's custom properties, by the fields' exact names. A property
 /// "name" sets the first component field of that name on the prefab's root; "Type.name" picks the component;
 /// "name0", "name1"… (or "name[0]") fill an array or list. Object properties are references to other map
-/// objects, resolved once every object exists.
+/// objects, resolved once every object exists. ("tag" and "layer" are not fields: the level builder sets the
+/// object's own.)
 /// </summary>
 public static class PropertyBinder
 {

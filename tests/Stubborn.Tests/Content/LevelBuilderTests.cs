@@ -103,6 +103,13 @@ public class LevelBuilderTests
         { Map($"{Hero},{Manager},{{\"id\":3,\"name\":\"S\",\"type\":\"TestSpikes\",\"x\":0,\"y\":0,\"properties\":[{{\"name\":\"bloody\",\"type\":\"object\",\"value\":1}}]}}"),
           "Fixture.tmj, object 3 \"S\", property \"bloody\": is an object reference, but bloody holds Boolean" },
         { Map($"{Hero},{Manager.Replace("\"id\":2", "\"id\":1")}"), "Fixture.tmj, object 1: the id is used twice" },
+        // any object's tag and layer: a layer number the game has no name for is a typo
+        { Map($"{Hero},{Manager},{Tagged("\"layer\",\"type\":\"int\",\"value\":3")}"),
+          "Fixture.tmj, object 3 \"S\", property \"layer\": 3 is not a known layer (0 Default, 1 TransparentFX, 2 Ignore Raycast, 4 Water" },
+        { Map($"{Hero},{Manager},{Tagged("\"layer\",\"type\":\"int\",\"value\":40")}"), "Fixture.tmj, object 3 \"S\", property \"layer\": 40 is not a known layer" },
+        { Map($"{Hero},{Manager},{Tagged("\"layer\",\"type\":\"string\",\"value\":\"CeilingSpikes\"")}"),
+          "Fixture.tmj, object 3 \"S\", property \"layer\": a string value does not fit Int32" },
+        { Map($"{Hero},{Manager},{Tagged("\"tag\",\"type\":\"int\",\"value\":1")}"), "Fixture.tmj, object 3 \"S\", property \"tag\": a int value does not fit String" },
         { Map($"{Hero},{Manager}").Replace("\"infinite\":false", "\"infinite\":true"), "Fixture.tmj: infinite maps are not supported" },
         { Map($"{Hero},{Manager}", """{"type":"tilelayer","name":"Ground","width":10,"height":8,"data":[1,2,3]},"""),
           "Fixture.tmj, layer \"Ground\": has 3 tiles, expected 80" },
@@ -127,6 +134,26 @@ public class LevelBuilderTests
         { Map($"{Hero},{Manager},{"""{"id":3,"name":"Gun","type":"ClockTurret","x":16,"y":16,"width":16,"height":16,"properties":[{"name":"projectile","value":"rock"}]}"""}"),
           "Fixture.tmj, object 3 \"Gun\", property \"projectile\": \"rock\" is not a projectile (blade or cannonball)" },
     };
+
+    /// <summary>Spikes with one property, given as the inside of its JSON object after "name":.</summary>
+    static string Tagged(string property) =>
+        """{"id":3,"name":"S","type":"TestSpikes","x":0,"y":0,"properties":[{"name":""" + property + "}]}";
+
+    [Fact]
+    public void Tag_and_layer_set_the_root_of_any_prefab_and_leave_its_children_alone()
+    {
+        var r = Build(Map($$"""
+            {{Hero}},{{Manager}},
+            {"id":3,"name":"B","type":"DestructibleBlock","x":0,"y":0,"width":16,"height":16,
+             "properties":[{"name":"tag","value":"Fire"},{"name":"layer","type":"int","value":12}]},
+            {"id":4,"name":"Plain","type":"DestructibleBlock","x":32,"y":0,"width":16,"height":16}
+            """));
+        var block = r.ById[3];
+        Assert.Equal((Tags.Fire, Layers.CeilingSpikes), (block.Tag, block.Layer));
+        Assert.Equal(Layers.Ground, block.Transform.Children.Single().Object.Layer);
+        // without them the prefab keeps its own
+        Assert.Equal((Tags.Untagged, Layers.Default), (r.ById[4].Tag, r.ById[4].Layer));
+    }
 
     const string ClosedExit = "Fixture.tmj, object 3 \"Exit\", property \"findKey\": the exit starts closed and nothing in the level opens it";
     const string Key = """{"id":5,"name":"","type":"Key","x":16,"y":96,"width":16,"height":16}""";

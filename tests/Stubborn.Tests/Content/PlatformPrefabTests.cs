@@ -1,9 +1,11 @@
 using System.Numerics;
 using Stubborn.Content;
+using Stubborn.Engine.Animation;
 using Stubborn.Content.Tiled;
 using Stubborn.Engine.Objects;
 using Stubborn.Engine.Physics;
 using Stubborn.Hazards;
+using Stubborn.Tests.Player;
 
 namespace Stubborn.Tests.Content;
 
@@ -78,5 +80,34 @@ public class PlatformPrefabTests
         Assert.Equal(1f, r.ById[13].GetComponent<BoxCollider2D>()!.Material!.Bounciness);
         // pads stand on the floor of their cell
         Assert.Equal(new Vector3(6.5f, 0, 0), r.ById[13].Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("""{"name":"tag","value":"Fire"}""", "Falling Platform Fire", 6)]
+    [InlineData("""{"name":"layer","type":"int","value":12}""", "Idle", 5)]
+    [InlineData("", "Idle", 6)]
+    public void A_spike_tagged_Fire_in_the_map_burns_a_falling_platform_and_one_on_layer_twelve_cracks_a_block(
+        string property, string platformState, int blockHealth)
+    {
+        Stubborn.Tests.Hazards.PlatformAnimations.Load();
+        var r = Build($$"""
+            {"id":10,"name":"","type":"FallingPlatform","x":64,"y":64,"width":32,"height":16},
+            {"id":11,"name":"","type":"DestructibleBlock","x":192,"y":64,"width":16,"height":16},
+            {"id":12,"name":"","type":"FallingSpike","x":128,"y":16,"width":16,"height":16,"properties":[{{property}}]}
+            """);
+        using var level = new TestLevel();
+        level.Open([TestLevel.Hero(-10), .. TestLevel.Basics(), r.ById[10], r.ById[11], r.ById[12]]);
+        var platform = level.Live("Falling Platform");
+        var block = level.Live<DestructibleBlock>();
+        foreach (var target in new[] { platform, block.Object })
+        {
+            // each is reached from above, as a drop would reach it
+            var spike = level.Live("Falling Spike");
+            spike.SetActive(true);
+            spike.Transform.Position = target.Transform.Position + new Vector3(0, 0.3f, 0);
+            level.Step(3);
+        }
+        Assert.Equal(platformState, platform.GetComponent<Animator>()!.CurrentStateName);
+        Assert.Equal(blockHealth, block.health);
     }
 }
