@@ -1,9 +1,9 @@
 using System.Numerics;
+using Stubborn.Content;
 using Stubborn.Engine;
 using Stubborn.Engine.Input;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Runner;
-using Stubborn.Content;
 using Stubborn.Flow;
 using Stubborn.Player;
 using Stubborn.State;
