@@ -21,7 +21,7 @@ public static class AllocBench
         const int after = 1200;
         foreach (var file in Directory.GetFiles(Path.Combine(content, "replays"), "*.txt").Order(StringComparer.Ordinal))
         {
-            string scene = Path.GetFileNameWithoutExtension(file);
+            string scene = ReplayRun.LevelOf(file);
             long total = 0;
             int frames = 0;
             var heavy = new List<(int Frame, long Bytes)>();

@@ -4,7 +4,7 @@ namespace Bench;
 
 /// <summary>
 /// "bench difficulty [Level…] [--shift N] [--jobs N]": how hard each level is, measured on its solution replay
-/// (content/replays/LEVEL.txt): its length (frames until the exit, in seconds at 60 Hz) and its timing windows.
+/// (content/replays/, named after the level's map): its length (frames until the exit, in seconds at 60 Hz) and its timing windows.
 /// Each decisive edge of the replay's input (a jump press; a jump release while the hero rises, which cuts the
 /// jump; a start, stop or turn of the direction) is moved alone 1…N frames earlier and later, everything else
 /// kept, until the replay no longer wins (reaches the exit without a death, with the donuts it carried). An
@@ -111,7 +111,7 @@ public static class DifficultyTool
         int item = 0;
         foreach (var level in levels)
         {
-            var frames = Frames.From(ScriptedInput.Load(Path.Combine(content, "replays", level + ".txt")));
+            var frames = Frames.From(ScriptedInput.Load(Stubborn.Boot.ReplayRun.SolutionOf(content, level)));
             var trials = new LevelTrials(content, level) { StuckFrames = int.MaxValue };
             int limit = frames.Dir.Length + 300;
             var baseline = PlayTraced(trials, frames, limit, out var trace);
@@ -135,7 +135,7 @@ public static class DifficultyTool
     {
         if (argv.Length < 1) { Console.Error.WriteLine("usage: bench centre LEVEL [OUT] [--shift N]"); return 2; }
         string level = argv[0], content = SynthBench.FindContent();
-        string path = Path.Combine(content, "replays", level + ".txt");
+        string path = Stubborn.Boot.ReplayRun.SolutionOf(content, level);
         string output = argv.Length > 1 && !argv[1].StartsWith("--") ? argv[1] : path;
         int shift = argv.Contains("--shift") ? int.Parse(argv[Array.IndexOf(argv, "--shift") + 1]) : 30;
         var frames = Frames.From(ScriptedInput.Load(path));

@@ -108,12 +108,15 @@ public sealed class LevelTrials
         source.Writer = input;
         source.Frame = 0;
         var hero = loop.FindObjectOfType<PlayerController>();
+        string playing = loop.Scenes.ActiveName;
         int deaths = save?.deaths ?? 0, donuts = save?.donuts ?? 0;
         var places = new HashSet<(int, int)>();
         int lastNewPlace = 0;
         for (int f = 1; f <= maxFrames; f++)
         {
             runner.Step();
+            // a secret exit leads on into its secret level: follow the hero there
+            if (loop.Scenes.ActiveName != playing) { playing = loop.Scenes.ActiveName; hero = loop.FindObjectOfType<PlayerController>(); }
             if (hero != null)
             {
                 var p = hero.Transform.Position;
@@ -133,13 +136,19 @@ public sealed class LevelTrials
         return new Outcome(End.OutOfFrames, maxFrames, 0);
     }
 
-    /// <summary>The map scenes of the campaign from the given level number on ("Level2", "Level3", …).</summary>
+    /// <summary>
+    /// The map scenes of the campaign from the given level number on ("Level2", "Level3", …), then the secret levels
+    /// that are maps ("Secret 1", "Secret 2").
+    /// </summary>
     public static List<string> Levels(string contentDirectory, int from)
     {
         var list = new List<(int, string)>();
+        string[] secrets = { Stubborn.Hazards.Secret1.Scene, Stubborn.Hazards.Secret2.Scene };
         foreach (var e in Stubborn.Content.SceneList.Read(contentDirectory))
             if (e.Map != null && Stubborn.UI.LevelTitleCard.LevelNumber(e.Name) is int n && n >= from)
                 list.Add((n, e.Name));
+            else if (e.Map != null && Array.IndexOf(secrets, e.Name) is int s and >= 0)
+                list.Add((int.MaxValue - secrets.Length + s, e.Name));
         return list.OrderBy(l => l.Item1).Select(l => l.Item2).ToList();
     }
 }

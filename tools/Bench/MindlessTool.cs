@@ -3,7 +3,8 @@ using Stubborn.Engine.Input;
 namespace Bench;
 
 /// <summary>
-/// "bench mindless [Level…] [--jobs N] [--max-frames F]": plays each level (by default every level from Level2 on)
+/// "bench mindless [Level…] [--jobs N] [--max-frames F]": plays each level (by default every level from Level2 on and
+/// the secret levels)
 /// with inputs that need no reading of the level, and reports any that reach the exit:
 /// - a direction held, right or left, with jump never pressed or held throughout;
 /// - right or left held with jump pressed every P frames for P = 2…90, held for 1, 4, 8, 14, 24 or 40 frames or all but

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stubborn.Content;
 using Stubborn.Engine;
 using Stubborn.Engine.Input;
 using Stubborn.Engine.Logging;
@@ -11,7 +12,9 @@ namespace Stubborn.Boot;
 
 /// <summary>
 /// Plays an input script on a level headless, through the real scene flow at 60 Hz, and tells what happened:
-/// completed (the exit froze the game), deaths, frames. The replay checks and the level tools use it.
+/// completed (the exit froze the game), deaths, frames. The script goes on across the scene changes the game makes
+/// (a secret exit leads into its secret level), so a run ends in whichever level's exit it reaches. The replay
+/// checks and the level tools use it.
 /// </summary>
 public sealed class ReplayRun
 {
@@ -26,20 +29,38 @@ public sealed class ReplayRun
     public int DonutsAfter { get; private set; }
     public int CollectablesBefore { get; private set; }
     public int CollectablesAfter { get; private set; }
+    public int PositionBefore { get; private set; }
+    public int PositionAfter { get; private set; }
+    /// <summary>The scenes the run played, in order (a reload after a death is not a new one).</summary>
+    public List<string> Scenes { get; } = new();
+    /// <summary>Whether the exit the run completed is a level's on the map (false for a secret level's).</summary>
+    public bool ExitOnMap { get; private set; }
     public List<Sample> Trace { get; } = new();
     public GameLoop Loop { get; }
 
     ReplayRun(GameLoop loop) => Loop = loop;
 
     /// <summary>
-    /// The level a replay file plays: "Level3.txt" is Level3's solution, "Level3.pickups.txt" another run of Level3
-    /// (the one that takes its pickups).
+    /// The level a replay file plays: a replay is named after its level's map, so "Level3.txt" is Level3's solution,
+    /// "Level3.pickups.txt" another run of Level3 (the one that takes its pickups), and "Secret1.txt" plays the scene
+    /// whose map is Secret1.tmj ("Secret 1"). The scene list is read from the content folder the replay sits in.
     /// </summary>
     public static string LevelOf(string replayPath)
     {
         string name = Path.GetFileNameWithoutExtension(replayPath);
         int dot = name.IndexOf('.');
-        return dot < 0 ? name : name[..dot];
+        string map = dot < 0 ? name : name[..dot];
+        string content = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetFullPath(replayPath)))!;
+        if (!File.Exists(Path.Combine(content, SceneList.FileName))) return map;
+        return SceneList.Read(content).FirstOrDefault(e => e.Map != null && Path.GetFileNameWithoutExtension(e.Map) == map).Name ?? map;
+    }
+
+    /// <summary>The solution replay of a map scene: content/replays/, named after the scene's map.</summary>
+    public static string SolutionOf(string contentDirectory, string scene)
+    {
+        var entry = SceneList.Read(contentDirectory).FirstOrDefault(e => e.Name == scene);
+        string name = entry.Map != null ? Path.GetFileNameWithoutExtension(entry.Map) : scene;
+        return Path.Combine(contentDirectory, "replays", name + ".txt");
     }
 
     /// <param name="traceEvery">record the hero's position every this many frames (0: none)</param>
@@ -50,12 +71,14 @@ public sealed class ReplayRun
         GameSetup.Install(loop, contentDirectory, dataDirectory);
         var run = new ReplayRun(loop);
         var runner = new HeadlessRunner(loop);
+        loop.Scenes.Loaded += d => { if (run.Scenes.Count == 0 || run.Scenes[^1] != d.Name) run.Scenes.Add(d.Name); };
         loop.Scenes.LoadNow(scene);
         if (loop.Scenes.ActiveName != scene) throw new InvalidOperationException($"scene \"{scene}\" did not load");
         runner.UseScript(script);
         run.OpenLevelBefore = SaveLoadManager.Instance?.openLevel ?? 0;
         run.DonutsBefore = SaveLoadManager.Instance?.donuts ?? 0;
         run.CollectablesBefore = SaveLoadManager.Instance?.colllectables ?? 0;
+        run.PositionBefore = SaveLoadManager.Instance?.levelSelectPosition ?? 0;
         int startDeaths = SaveLoadManager.Instance?.deaths ?? 0;
         int limit = script.TotalFrames + extraFrames;
         for (int f = 1; f <= limit; f++)
@@ -66,14 +89,21 @@ public sealed class ReplayRun
                 run.Trace.Add(new Sample(f, hero.Transform.Position, hero.grounded));
             run.Deaths = (SaveLoadManager.Instance?.deaths ?? 0) - startDeaths;
             if (run.Deaths > 0 && stopAtFirstDeath) break;
-            if (loop.Time.TimeScale == 0f && loop.FindObjectOfType<TimeLeaderboard>() != null) { run.Completed = true; break; }
+            if (loop.Time.TimeScale == 0f && loop.FindObjectOfType<TimeLeaderboard>() != null)
+            {
+                run.Completed = true;
+                run.ExitOnMap = loop.FindObjectOfType<LevelLoader>() is not { IsOnMap: false };
+                break;
+            }
         }
         run.OpenLevelAfter = SaveLoadManager.Instance?.openLevel ?? 0;
         run.DonutsAfter = SaveLoadManager.Instance?.donuts ?? 0;
         run.CollectablesAfter = SaveLoadManager.Instance?.colllectables ?? 0;
+        run.PositionAfter = SaveLoadManager.Instance?.levelSelectPosition ?? 0;
         return run;
     }
 
     public override string ToString() =>
-        $"{(Completed ? "completed" : "not completed")} after {Frames} frames, {Deaths} death(s), openLevel {OpenLevelBefore} → {OpenLevelAfter}, donuts {DonutsBefore} → {DonutsAfter}, collectables {CollectablesBefore} → {CollectablesAfter}";
+        $"{(Completed ? "completed" : "not completed")} after {Frames} frames in {string.Join(" → ", Scenes)}, {Deaths} death(s), openLevel {OpenLevelBefore} → {OpenLevelAfter}, " +
+        $"map position {PositionBefore} → {PositionAfter}, donuts {DonutsBefore} → {DonutsAfter}, collectables {CollectablesBefore} → {CollectablesAfter}";
 }

@@ -19,6 +19,12 @@ public sealed class LevelLoader : Behaviour
 {
     public static readonly Vector2 GrateOpen = new(0, 2);
 
+    /// <summary>
+    /// The map position of a level that is not on the map (a secret level): completing it leaves the stored
+    /// position where the player left the map, and the finish panel's replay does not step it back.
+    /// </summary>
+    public const int OffMap = -1;
+
     public int unlockLevel;
     public int levelSelectPosition;
     public bool findKey;
@@ -55,12 +61,15 @@ public sealed class LevelLoader : Behaviour
     {
         var save = SaveLoadManager.Instance;
         if (save == null) return;
-        save.levelSelectPosition = levelSelectPosition;
+        if (IsOnMap) save.levelSelectPosition = levelSelectPosition;
         if (save.openLevel < unlockLevel) save.openLevel = unlockLevel;
         if (donut) donutsScript?.PickUp();
         save.SaveFile();
         OpenGoogleAchievement();
     }
+
+    /// <summary>False for a level off the map, whose exit leaves the map position alone.</summary>
+    public bool IsOnMap => levelSelectPosition >= 0;
 
     public void OpenGoogleAchievement()
     {

@@ -60,7 +60,9 @@ public sealed class TimeLeaderboard : Behaviour
     public void ButtonRestart()
     {
         var save = SaveLoadManager.Instance;
-        if (save != null && save.levelSelectPosition != 0) save.levelSelectPosition--;
+        // the exit moved the map position on to the next level; an exit off the map moved nothing to step back
+        bool steppedOn = Object.Loop!.FindObjectOfType<LevelLoader>() is not { IsOnMap: false };
+        if (save != null && steppedOn && save.levelSelectPosition != 0) save.levelSelectPosition--;
         Object.Loop!.Scenes.Load(Object.Loop.Scenes.ActiveBuildIndex);
     }
 

@@ -5,7 +5,8 @@ namespace Stubborn.Tests.Content;
 /// <summary>
 /// No level from Level2 on falls to input that does not read the level. The check is the level tool's
 /// "bench mindless" (tools/Bench/MindlessTool.cs), run over all cores, which plays every map level from Level2 on
-/// headless through the real scene flow, each try from a fresh load of the level:
+/// and the secret levels headless through the real scene flow, each try from a fresh load of the level (a try
+/// that falls into a secret exit goes on in the secret level):
 /// - right held and left held, with jump never pressed and with jump held throughout (4 tries);
 /// - right held and left held with jump pressed every P frames, P = 2…90, each press held 1, 4, 8, 14, 24 or 40
 ///   frames or all but the last frame of the period, the first press on every frame 0…P−1 of the period

@@ -45,29 +45,32 @@ public class ShippedContentTests
     }
 
     /// <summary>
-    /// Every level's replays win it without a death: "LevelN" is the solution (the route the difficulty figures
-    /// measure), "LevelN.pickups" where present a run that takes the pickups. A level with a donut has a replay that
-    /// carries it out, one with a collectable a replay that takes it.
+    /// Every level's replays win it without a death: the replay named after the level's map is the solution (the
+    /// route the difficulty figures measure), "MAP.pickups", "MAP.secret" and the like other runs of it. A run goes
+    /// on through the scenes the game loads (a secret exit leads into its secret level) and wins at whichever exit it
+    /// reaches. A level with a donut has a replay that carries it out, one with a collectable a replay that takes it.
+    /// An exit on the map opens a level; a secret level's exit opens none and leaves the map position alone.
     /// </summary>
     [Theory]
     [MemberData(nameof(Replays))]
     public void Solution_replay_completes_its_level_without_a_death(string level)
     {
         // each replay of the level played once
-        var runs = Directory.GetFiles(Path.Combine(TestPaths.Content, "replays"), level + ".*txt")
+        var runs = Directory.GetFiles(Path.Combine(TestPaths.Content, "replays"), "*.txt")
             .Where(f => ReplayRun.LevelOf(f) == level).Order(StringComparer.Ordinal).Select(f =>
             {
                 using var data = new TempFolder();
                 return (File: Path.GetFileNameWithoutExtension(f), Run: ReplayRun.Play(TestPaths.Content, data.Path, level, ScriptedInput.Load(f)));
             }).ToList();
-        Assert.Contains(runs, r => r.File == level);
+        Assert.Contains(runs, r => r.File == Path.GetFileNameWithoutExtension(ReplayRun.SolutionOf(TestPaths.Content, level)));
         foreach (var (file, run) in runs)
         {
             Assert.True(run.Completed, $"{file}: {run}");
             Assert.Equal(0, run.Deaths);
-            Assert.True(run.OpenLevelAfter > run.OpenLevelBefore, $"{file}: {run}");
+            if (run.ExitOnMap) Assert.True(run.OpenLevelAfter > run.OpenLevelBefore, $"{file}: {run}");
+            else Assert.True((run.OpenLevelAfter, run.PositionAfter) == (run.OpenLevelBefore, run.PositionBefore), $"{file}: {run}");
         }
-        string map = File.ReadAllText(Path.Combine(TestPaths.Content, "levels", level + ".tmj"));
+        string map = File.ReadAllText(Path.Combine(TestPaths.Content, SceneList.Read(TestPaths.Content).First(e => e.Name == level).Map!));
         if (map.Contains("\"Donut\""))
             Assert.True(runs.Any(r => r.Run.Completed && r.Run.DonutsAfter > r.Run.DonutsBefore), $"no replay of {level} carries its donut out");
         if (map.Contains("\"Collectable\""))

@@ -76,6 +76,7 @@ public sealed class LevelExitTests : IDisposable
     [InlineData(1, 4, 2, 3, 2, 3)]        // a new level opens
     [InlineData(12, 0, 5, 4, 12, 4)]      // an earlier level: nothing closes, the map position still follows
     [InlineData(5, 9, 5, 4, 5, 4)]
+    [InlineData(17, 16, 0, LevelLoader.OffMap, 17, 16)]   // a level off the map (a secret level): nothing opens, the position stays
     public void Completing_never_lowers_the_open_level_and_always_moves_the_map_position(
         int openBefore, int positionBefore, int unlockLevel, int exitPosition, int openAfter, int positionAfter)
     {
@@ -107,9 +108,12 @@ public sealed class LevelExitTests : IDisposable
     [InlineData("Open", 5, "Level2", 5)]
     [InlineData("Restart", 5, "Level1", 4)]
     [InlineData("Restart", 0, "Level1", 0)]
-    public void The_finish_panel_answers_its_actions_while_the_game_is_frozen(string action, int exitPosition, string scene, int position)
+    [InlineData("Restart", LevelLoader.OffMap, "Level1", 16, 16)]   // off the map: the replay has nothing to step back
+    [InlineData("Open", LevelLoader.OffMap, "Level2", 16, 16)]
+    public void The_finish_panel_answers_its_actions_while_the_game_is_frozen(string action, int exitPosition, string scene, int position, int positionBefore = 0)
     {
         Open(levelSelectPosition: exitPosition);
+        level.Save.levelSelectPosition = positionBefore;
         level.MoveHero(ExitParts.ExitX, TestLevel.HoverY);
         level.Step(2);
         Assert.Equal(0f, level.Loop.Time.TimeScale);
