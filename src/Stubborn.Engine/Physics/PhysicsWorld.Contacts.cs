@@ -70,8 +70,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            if (rb.BodyType != RigidbodyType2D.Kinematic) continue;
             var b = rb.body!;
-            if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic || !b.Enabled) continue;
+            if (!b.Enabled) continue;
             var cs = rb.colliders!;
             for (int k = 0; k < cs.Count; k++)
             {
