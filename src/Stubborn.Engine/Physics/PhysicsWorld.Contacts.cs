@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -42,7 +43,9 @@ public sealed partial class PhysicsWorld
             if (!c.IsTouching || !c.Enabled) continue;
             var fa = c.FixtureA;
             var fb = c.FixtureB;
-            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
+            // Every fixture is a collider's (Collider2D.AddFixture tags it): no type test on the step's hottest loop.
+            var ca = Unsafe.As<Collider2D>(fa.Tag);
+            var cb = Unsafe.As<Collider2D>(fb.Tag);
             bool trigger = fa.IsSensor || fb.IsSensor;
             var pair = Touch(ca, cb, trigger);
             if (trigger || pair.Filled) continue;
