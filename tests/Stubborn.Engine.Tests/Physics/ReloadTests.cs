@@ -7,8 +7,9 @@ using Stubborn.Engine.Scenes;
 namespace Stubborn.Engine.Tests.Physics;
 
 /// <summary>
-/// A reload (what a death asks for) takes the scene out of the physics in one go: the Aether world is replaced when
-/// nothing is left in it, and kept, body by body, when a surviving object still has physics. Either way the new copy
+/// A reload (what a death asks for) takes the scene out of the physics in one go: the Aether world of a large scene is
+/// replaced when nothing is left in it, and emptied body by body otherwise (a small scene, or a surviving object that
+/// still has physics). Either way the new copy
 /// must start as the first one did: no contact, pair or velocity of the old copy carried over, trigger pairs made
 /// again.
 /// </summary>
@@ -61,11 +62,13 @@ public class ReloadTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]  // a surviving object, away from the room, keeps a moving body in the world through the reload
-    public void A_reloaded_scene_plays_as_its_first_load(bool survivorWithPhysics)
+    [InlineData(false, false)]
+    [InlineData(false, true)]  // large enough to have the world replaced
+    [InlineData(true, true)]   // a surviving object, away from the room, keeps a moving body in the world
+    public void A_reloaded_scene_plays_as_its_first_load(bool survivorWithPhysics, bool large)
     {
         var loop = new GameLoop { Strict = true };
+        if (large) loop.Physics.ReplaceWorldAbove = 0;
         var runner = new HeadlessRunner(loop);
         var scene = loop.Scenes.Registry.Add(new SceneDescription("Room", Room));
         Journal.Lines.Clear();
