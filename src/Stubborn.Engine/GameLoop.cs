@@ -368,11 +368,16 @@ public sealed class GameLoop
 
     internal void UnloadSceneObjects()
     {
-        for (int i = 0; i < objects.Count; i++)
+        Physics.BeginUnload();
+        try
         {
-            var o = objects[i];
-            if (!o.IsDestroyed && o.Transform.Parent == null && !o.Persistent) TearDown(o);
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (!o.IsDestroyed && o.Transform.Parent == null && !o.Persistent) TearDown(o);
+            }
         }
+        finally { Physics.EndUnload(); }
         destroyQueue.RemoveAll(t => t is SceneObject { IsDestroyed: true } or Component { destroyed: true });
         timedDestroys.RemoveAll(t => t.Target is SceneObject { IsDestroyed: true } or Component { destroyed: true });
         CompactObjects();

@@ -36,6 +36,6 @@ switch (command)
     case "audio-demo":
         return AudioDemo.Run(args[1..]);
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | scale [--frames N] [--reloads N] | alloc | levels | play SCENE SCRIPT | solve SCENE OUT");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | scale [--frames N] [--reloads N] [--only 32|x8] | alloc | levels | play SCENE SCRIPT | solve SCENE OUT");
         return command.Length == 0 ? 0 : 2;
 }

@@ -17,15 +17,20 @@ static class ScaleBench
     public static int Run(string[] args)
     {
         int frames = 1500, reloads = 20;
+        string? only = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i]);
             else if (args[i] == "--reloads" && i + 1 < args.Length) reloads = int.Parse(args[++i]);
+            else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
         }
         Console.WriteLine($"scale: step alone (median of {frames} frames after {frames / 2} warm-up), reload median of {reloads}");
         Console.WriteLine("scene                 bodies  colliders   step µs   µs/body   frame µs   reload ms");
-        foreach (int copies in new[] { 1, 4, 8, 16, 32 }) Measure($"{copies} room(s) side by side", copies, 1, frames, reloads);
-        foreach (int density in new[] { 2, 4, 8 }) Measure($"1 room x{density} dense", 1, density, frames, reloads);
+        // --only 32 (rooms side by side) or --only x8 (one dense room): one scene, for a profiler
+        foreach (int copies in new[] { 1, 4, 8, 16, 32 })
+            if (only == null || only == copies.ToString()) Measure($"{copies} room(s) side by side", copies, 1, frames, reloads);
+        foreach (int density in new[] { 2, 4, 8 })
+            if (only == null || only == "x" + density) Measure($"1 room x{density} dense", 1, density, frames, reloads);
         return 0;
     }
 

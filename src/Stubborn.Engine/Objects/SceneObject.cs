@@ -31,6 +31,7 @@ public sealed class SceneObject
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), $"layer {value} of \"{Name}\" is outside 0…31");
             if (layer == value) return;
             layer = value;
+            Transform.QueueForPhysics();
             LayerChanged?.Invoke(this);
         }
     }

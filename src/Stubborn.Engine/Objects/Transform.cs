@@ -33,6 +33,18 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or any parent; physics uses it to spot moved bodies.</summary>
     public int Version { get; private set; }
 
+    // The physics holding a body or collider of this object: told of a change once per step, so a step looks at
+    // the transforms that moved rather than at every collider.
+    internal Physics.PhysicsWorld? physics;
+    internal bool physicsQueued;
+
+    internal void QueueForPhysics()
+    {
+        if (physics == null || physicsQueued) return;
+        physicsQueued = true;
+        physics.QueueMoved(this);
+    }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -142,6 +154,7 @@ public sealed class Transform
     void Invalidate()
     {
         Version++;
+        if (physics != null && !physicsQueued) QueueForPhysics();
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();

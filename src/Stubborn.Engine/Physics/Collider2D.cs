@@ -154,12 +154,19 @@ public abstract class Collider2D : Component
     internal void AddPolygon(ReadOnlySpan<Vector2> local, float radius = -1f)
     {
         if (local.Length < 3) return;
+        bool small = local.Length <= Settings.MaxPolygonVertices;
+        Span<AVec> corners = small ? stackalloc AVec[local.Length] : default;
+        if (small)
+        {
+            for (int i = 0; i < local.Length; i++) corners[i] = ToBody(local[i]);
+            if (world!.Shapes.TryGet(corners, radius, out var known)) { AddFixture(known); return; }
+        }
         var verts = new Vertices(local.Length);
         foreach (var p in local) verts.Add(ToBody(p));
         if (Math.Abs(verts.GetSignedArea()) < 1e-8f) return;
-        if (verts.Count <= Settings.MaxPolygonVertices && verts.IsConvex())
+        if (small && verts.IsConvex())
         {
-            AddPolygonShape(verts, radius);
+            world!.Shapes.Add(corners, radius, AddPolygonShape(verts, radius));
             return;
         }
         if (!verts.IsCounterClockWise()) verts.Reverse();
@@ -167,11 +174,12 @@ public abstract class Collider2D : Component
             if (part.Count >= 3 && Math.Abs(part.GetSignedArea()) >= 1e-8f) AddPolygonShape(part, radius);
     }
 
-    void AddPolygonShape(Vertices verts, float radius)
+    PolygonShape AddPolygonShape(Vertices verts, float radius)
     {
         var shape = new PolygonShape(verts, 1f);
         if (radius >= 0f) shape.Radius = radius;
         AddFixture(shape);
+        return shape;
     }
 
     internal void AddChain(ReadOnlySpan<Vector2> local)

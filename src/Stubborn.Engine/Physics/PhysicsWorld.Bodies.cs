@@ -26,8 +26,47 @@ public sealed partial class PhysicsWorld
 
     internal void Clear()
     {
+        BeginUnload();
         for (int i = colliders.Count - 1; i >= 0; i--) RemoveCollider(colliders[i]);
         for (int i = bodies.Count - 1; i >= 0; i--) RemoveBody(bodies[i]);
+        EndUnload();
+    }
+
+    // ---------------------------------------------------------------- unloading a scene
+    // Aether keeps its bodies in one list and World.Remove searches and shifts it: a scene taken down body by body
+    // costs the square of its size. While a scene unloads, a body leaving is only switched off (out of the
+    // broadphase and its contacts gone, so queries and hooks see it gone at once); at the end, when nothing else
+    // is left in the world and the scene was large, the world is replaced by an empty one instead of emptied.
+    // A level's few hundred bodies are removed one by one as before: quick at that size, and the world keeps its
+    // pool of contacts instead of allocating a new one.
+
+    bool unloading;
+    readonly List<Body> unloaded = new(256);
+
+    /// <summary>Bodies an unload must take out before the world is replaced rather than emptied.</summary>
+    internal int ReplaceWorldAbove { get; set; } = 512;
+
+    internal void BeginUnload() => unloading = true;
+
+    internal void EndUnload()
+    {
+        unloading = false;
+        if (unloaded.Count == 0) return;
+        if (unloaded.Count > ReplaceWorldAbove && world.BodyList.Count == unloaded.Count)
+        {
+            world = NewWorld(world.ContactManager.BroadPhase);
+            contactSeq.Clear();
+            teleported = null;
+        }
+        else foreach (var b in unloaded) world.Remove(b);
+        unloaded.Clear();
+    }
+
+    void RemoveFromWorld(Body b)
+    {
+        if (!unloading) { world.Remove(b); return; }
+        b.Enabled = false;
+        unloaded.Add(b);
     }
 
     internal void AddBody(Rigidbody2D rb)
@@ -50,6 +89,7 @@ public sealed partial class PhysicsWorld
         rb.added = true;
         rb.world = this;
         var t = rb.Transform;
+        Watch(t);
         var p = t.Position;
         rb.body = world.CreateBody(new AVec(p.X, p.Y), t.Rotation * DegToRad, Rigidbody2D.ToAether(rb.BodyType));
         rb.ConfigureBody();
@@ -73,7 +113,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++) Detach(scratchColliders[i]);
         if (teleported == rb.body) teleported = null;
         DropSensors(rb.body!);
-        world.Remove(rb.body!);
+        RemoveFromWorld(rb.body!);
         rb.body = null;
         rb.added = false;
         int last = bodies.Count - 1;
@@ -96,6 +136,7 @@ public sealed partial class PhysicsWorld
         if (c.registered) return;
         c.registered = true;
         c.world = this;
+        Watch(c.Transform);
         if (c.id == 0) c.id = ++nextColliderId;
         c.index = colliders.Count;
         colliders.Add(c);
@@ -185,7 +226,7 @@ public sealed partial class PhysicsWorld
         if (c.ownBody != null)
         {
             if (teleported == c.ownBody) teleported = null;
-            world.Remove(c.ownBody);
+            RemoveFromWorld(c.ownBody);
             c.ownBody = null;
         }
         if (c.attached != null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -42,7 +43,9 @@ public sealed partial class PhysicsWorld
             if (!c.IsTouching || !c.Enabled) continue;
             var fa = c.FixtureA;
             var fb = c.FixtureB;
-            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
+            // Every fixture is a collider's (Collider2D.AddFixture tags it): no type test on the step's hottest loop.
+            var ca = Unsafe.As<Collider2D>(fa.Tag);
+            var cb = Unsafe.As<Collider2D>(fb.Tag);
             bool trigger = fa.IsSensor || fb.IsSensor;
             var pair = Touch(ca, cb, trigger);
             if (trigger || pair.Filled) continue;
@@ -70,8 +73,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            if (rb.BodyType != RigidbodyType2D.Kinematic) continue;
             var b = rb.body!;
-            if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic || !b.Enabled) continue;
+            if (!b.Enabled) continue;
             var cs = rb.colliders!;
             for (int k = 0; k < cs.Count; k++)
             {

@@ -28,36 +28,67 @@ public sealed partial class PhysicsWorld
         Deliver();
     }
 
+    // ---------------------------------------------------------------- what moved since the last step
+    // A transform that changes (itself or through a parent) and carries physics queues itself here, once per step;
+    // the step marks its colliders and bodies by their place in the lists and visits only those, in list order, as a
+    // walk over every collider would. Everything unmarked is as it was synced.
+
+    readonly List<Transform> moved = new(256);
+    ulong[] movedColliders = new ulong[4], movedBodies = new ulong[4];
+
+    internal void QueueMoved(Transform t) => moved.Add(t);
+
+    void Watch(Transform t) => t.physics = this;
+
+    void MarkMoved()
+    {
+        Fit(ref movedColliders, colliders.Count);
+        Fit(ref movedBodies, bodies.Count);
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.physicsQueued = false;
+            var comps = t.Object.components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is Collider2D { registered: true } c && c.world == this) Set(movedColliders, c.index);
+                else if (comps[k] is Rigidbody2D { added: true } rb && rb.world == this) Set(movedBodies, rb.index);
+            }
+        }
+        moved.Clear();
+    }
+
+    static void Fit(ref ulong[] bits, int count)
+    {
+        int words = (count + 63) >> 6;
+        if (bits.Length < words) bits = new ulong[Math.Max(words, bits.Length * 2)];
+    }
+
+    static void Set(ulong[] bits, int i) => bits[i >> 6] |= 1UL << (i & 63);
+
+    /// <summary>Whether place <paramref name="i"/> was marked; clears the mark.</summary>
+    static bool Take(ulong[] bits, int i)
+    {
+        int w = i >> 6;
+        if (w >= bits.Length) return false;
+        ulong m = 1UL << (i & 63);
+        if ((bits[w] & m) == 0) return false;
+        bits[w] &= ~m;
+        return true;
+    }
+
     void SyncIn(float dt)
     {
+        MarkMoved();
         // Colliders first: a re-parented collider may change bodies, a moved static collider moves its body.
-        for (int i = 0; i < colliders.Count; i++)
+        int words = Math.Min(movedColliders.Length, (colliders.Count + 63) >> 6);
+        for (int w = 0; w < words; w++)
         {
-            var c = colliders[i];
-            if (c.layer != c.Object.Layer)
-            {
-                c.layer = c.Object.Layer;
-                if (c.fixtures != null) foreach (var f in c.fixtures) ApplyFilter(f, c.layer);
-            }
-            var t = c.Transform;
-            if (t.Version == c.syncedVersion) continue;
-            if (FindBody(c) != c.attached)
-            {
-                Detach(c);
-                Attach(c);
-                continue;
-            }
-            if (c.ownBody != null)
-            {
-                var p = t.Position;
-                var pos = new AVec(p.X, p.Y);
-                float rot = t.Rotation * DegToRad;
-                if (pos != c.ownBody.Position || rot != c.ownBody.Rotation) MoveBody(c.ownBody, pos, rot);
-            }
-            var frame = FrameOf(c);
-            // Turning round (x scale -1) leaves a shape that is symmetric about its y axis as it was: no rebuild.
-            if (!SameFrame(frame, c.frame) && !(c.SymmetricX && SameFrame(MirrorX(frame), c.frame))) RebuildFixtures(c);
-            c.syncedVersion = t.Version;
+            ulong bits = movedColliders[w];
+            if (bits == 0) continue;
+            movedColliders[w] = 0;
+            for (; bits != 0; bits &= bits - 1)
+                SyncIn(colliders[(w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits)]);
         }
 
         var g = new AVec(Gravity.X, Gravity.Y);
@@ -65,14 +96,17 @@ public sealed partial class PhysicsWorld
         {
             var rb = bodies[i];
             var b = rb.body!;
-            var t = rb.Transform;
-            if (t.Version != rb.syncedVersion)
+            if (Take(movedBodies, i))
             {
-                var p = t.Position;
-                var pos = new AVec(p.X, p.Y);
-                float rot = t.Rotation * DegToRad;
-                if (pos != b.Position || rot != b.Rotation) Teleport(rb, pos, rot);
-                rb.syncedVersion = t.Version;
+                var t = rb.Transform;
+                if (t.Version != rb.syncedVersion)
+                {
+                    var p = t.Position;
+                    var pos = new AVec(p.X, p.Y);
+                    float rot = t.Rotation * DegToRad;
+                    if (pos != b.Position || rot != b.Rotation) Teleport(rb, pos, rot);
+                    rb.syncedVersion = t.Version;
+                }
             }
             var v = b.LinearVelocity;
             rb.preStepVelocity = new Vector2(v.X, v.Y);
@@ -107,6 +141,34 @@ public sealed partial class PhysicsWorld
             teleported.SetTransform(ref p, teleported.Rotation);
             teleported = null;
         }
+    }
+
+    void SyncIn(Collider2D c)
+    {
+        if (c.layer != c.Object.Layer)
+        {
+            c.layer = c.Object.Layer;
+            if (c.fixtures != null) foreach (var f in c.fixtures) ApplyFilter(f, c.layer);
+        }
+        var t = c.Transform;
+        if (t.Version == c.syncedVersion) return;
+        if (FindBody(c) != c.attached)
+        {
+            Detach(c);
+            Attach(c);
+            return;
+        }
+        if (c.ownBody != null)
+        {
+            var p = t.Position;
+            var pos = new AVec(p.X, p.Y);
+            float rot = t.Rotation * DegToRad;
+            if (pos != c.ownBody.Position || rot != c.ownBody.Rotation) MoveBody(c.ownBody, pos, rot);
+        }
+        var frame = FrameOf(c);
+        // Turning round (x scale -1) leaves a shape that is symmetric about its y axis as it was: no rebuild.
+        if (!SameFrame(frame, c.frame) && !(c.SymmetricX && SameFrame(MirrorX(frame), c.frame))) RebuildFixtures(c);
+        c.syncedVersion = t.Version;
     }
 
     /// <summary>Teleports a body keeping its velocity; wakes it and whatever touches it.</summary>
@@ -166,18 +228,15 @@ public sealed partial class PhysicsWorld
             order[i] = null!;
             var b = rb.body!;
             var t = rb.Transform;
-            if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static)
-            {
-                var pos = b.Position;
-                float rot = b.Rotation;
-                if (pos != rb.lastPos || rot != rb.lastRot)
-                {
-                    if (pos != rb.lastPos) t.Position = new Vector3(pos.X, pos.Y, t.Position.Z);
-                    if (rot != rb.lastRot) t.Rotation = rot * RadToDeg;
-                    rb.lastPos = pos;
-                    rb.lastRot = rot;
-                }
-            }
+            if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) continue;
+            var pos = b.Position;
+            float rot = b.Rotation;
+            // Unmoved: its transform is as SyncIn left it (only a parent written later changes it, see above).
+            if (pos == rb.lastPos && rot == rb.lastRot) continue;
+            if (pos != rb.lastPos) t.Position = new Vector3(pos.X, pos.Y, t.Position.Z);
+            if (rot != rb.lastRot) t.Rotation = rot * RadToDeg;
+            rb.lastPos = pos;
+            rb.lastRot = rot;
             rb.syncedVersion = t.Version;
             var cs = rb.colliders!;
             for (int k = 0; k < cs.Count; k++) cs[k].syncedVersion = cs[k].Transform.Version;

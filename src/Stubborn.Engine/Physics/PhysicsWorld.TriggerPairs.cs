@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
     SensorContact? sensors;
     readonly Stack<SensorContact> sensorPool = new(64);
     readonly SensorOverlap sensorOverlap = new();
-    readonly BroadphaseDelegate aetherAddPair;
+    BroadphaseDelegate aetherAddPair = null!;
     readonly Dictionary<Contact, long> contactSeq = new(256);
     long nextSeq;
 

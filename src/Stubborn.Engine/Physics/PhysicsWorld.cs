@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Rays "without end" stop here.</summary>
     public const float MaxRayDistance = 100000f;
 
-    readonly World world;
+    World world;
     readonly List<Rigidbody2D> bodies = new(64);
     readonly List<Collider2D> colliders = new(256);
     readonly uint[] collides = new uint[32];
@@ -37,23 +37,37 @@ public sealed partial class PhysicsWorld
     Rigidbody2D[] order = new Rigidbody2D[64];
     readonly List<Collider2D> scratchColliders = new(16);
 
+    /// <summary>Polygons already built, for colliders whose shape comes out the same (see ShapeCache).</summary>
+    internal ShapeCache Shapes { get; } = new();
+
     internal PhysicsWorld(GameLoop loop)
     {
         Loop = loop;
         // Nothing in the game moves fast enough to pass through a tile in one 1/60 s step (a long fall is
         // under 0.7 units a step, tiles are 1 unit), and the time-of-impact pass allocates on every contact.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
-        world = new World(AVec.Zero);
         Array.Fill(collides, ~0u);
         kinematicQuery = KinematicOverlap;
         pointQuery = PointInside;
         circleQuery = CircleOverlap;
         rayQuery = RayHit;
+        world = NewWorld(null);
+    }
+
+    /// <summary>
+    /// An empty Aether world hooked up as the engine needs it. <paramref name="broadPhase"/>, when given, is the
+    /// previous world's (empty by now): its proxy numbering, which orders new contacts, carries on as it would have.
+    /// </summary>
+    World NewWorld(nkast.Aether.Physics2D.Collision.IBroadPhase? broadPhase)
+    {
+        var w = broadPhase != null ? new World(broadPhase) : new World();
+        w.Gravity = AVec.Zero;
         // Every broadphase pair passes here first: trigger pairs become SensorContacts, the rest Aether contacts.
-        var cm = world.ContactManager;
+        var cm = w.ContactManager;
         aetherAddPair = cm.OnBroadphaseCollision;
         cm.OnBroadphaseCollision = AddPair;
-        world.Add(new SensorStep(this));
+        w.Add(new SensorStep(this));
+        return w;
     }
 
     internal GameLoop Loop { get; }
