@@ -32,7 +32,13 @@ public class MindlessInputTests
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(5)), "bench mindless did not finish in 5 minutes");
+        // a quiet machine plays every level in about three minutes; a loaded one needs more. A run that still
+        // overruns is ended with its worker processes, so it does not go on loading the machine after the test.
+        if (!p.WaitForExit(TimeSpan.FromMinutes(12)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("bench mindless did not finish in 12 minutes");
+        }
         string report = output.Result + errors.Result;
         Assert.True(p.ExitCode != 2, "bench mindless failed to run:\n" + report);
         Assert.True(p.ExitCode == 0, "levels beaten by mindless input (FALLS to: the input that reached the exit):\n" + report);
