@@ -38,8 +38,12 @@ public sealed class StubbornGame : Game
 
     readonly HostTimings? timings;
 
-    public StubbornGame(CommandLine cli, string dataDir, HostTimings? timings = null)
+    readonly Task<GameLoop>? prepared;
+
+    /// <param name="prepared">the loop with the content read ahead (<see cref="StartupWork"/>); null reads it when the content loads</param>
+    public StubbornGame(CommandLine cli, string dataDir, HostTimings? timings = null, Task<GameLoop>? prepared = null)
     {
+        this.prepared = prepared;
         this.timings = timings;
         this.cli = cli;
         this.dataDir = dataDir;
@@ -68,11 +72,15 @@ public sealed class StubbornGame : Game
     {
         timings?.Mark("GL");
         PlatformServices.Current = new DesktopPlatform(this, graphics) { HoldVSyncOff = cli.Unthrottled };
-        loop = new GameLoop(new Preferences(dataDir), cli.Seed);
         frame = new FrameRenderer(GraphicsDevice, ContentPaths.Fonts);
-        SpriteLibrary.LoadDirectory(ContentPaths.Art);
-        frame.Atlas.Prefetch(); // decoded while the rest loads; the first draw packs and uploads
-        AnimationLibrary.LoadDirectory(ContentPaths.Animations);
+        if (prepared != null) loop = prepared.GetAwaiter().GetResult(); // its own exception, not an aggregate
+        else
+        {
+            SpriteLibrary.LoadDirectory(ContentPaths.Art);
+            AnimationLibrary.LoadDirectory(ContentPaths.Animations);
+            loop = new GameLoop(new Preferences(dataDir), cli.Seed);
+        }
+        loop.MakeCurrent();
         global::Stubborn.Boot.GameSetup.Install(loop, ContentPaths.Root, dataDir, timings == null ? null : timings.Mark);
         if (cli.Dev) global::Stubborn.Boot.DevTools.Attach(loop);
         if (cli.InputScript != null)
@@ -94,6 +102,7 @@ public sealed class StubbornGame : Game
             return;
         }
         loop.Scenes.LoadNow(scene);
+        frame.Atlas.Prefetch(loop); // what the scene draws decodes during its first update; the first draw packs it
         Log.Info($"SCENE: {loop.Scenes.ActiveName}");
         timings?.Mark("first scene");
     }
@@ -198,6 +207,7 @@ public sealed class StubbornGame : Game
         {
             timings.Mark("first present");
             Log.Info(timings.StartupReport());
+            Log.Info(timings.JitReport());
         }
         drawn = frameNo;
         if (cli.Frames is int last && drawn >= last) Exit();

@@ -49,10 +49,7 @@ internal sealed class FrameRenderer : IDisposable
 
     const int BatchCapacity = 8192;
 
-    public void EnsureAtlas()
-    {
-        if (Atlas.BuiltVersion != SpriteLibrary.Version) Atlas.Build();
-    }
+    public void EnsureAtlas() => Atlas.BeginFrame();
 
     public void RenderWorld(GameLoop loop)
     {
