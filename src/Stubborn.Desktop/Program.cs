@@ -35,7 +35,7 @@ _ = Task.Run(() => Stubborn.Audio.AudioContent.Load(ContentPaths.Root));
 var prepared = StartupWork.Start(cli, dataDir);
 try
 {
-    using var game = new StubbornGame(cli, dataDir, timings, prepared);
+    using var game = new StubbornGame(cli, dataDir, prepared, timings);
     game.Run();
     game.Finish();
     return game.ExitCode;

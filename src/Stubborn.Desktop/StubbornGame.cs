@@ -4,7 +4,6 @@ using Stubborn.Desktop.Audio;
 using Stubborn.Desktop.Input;
 using Stubborn.Desktop.Rendering;
 using Stubborn.Engine;
-using Stubborn.Engine.Animation;
 using Stubborn.Engine.Input;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Platform;
@@ -38,10 +37,10 @@ public sealed class StubbornGame : Game
 
     readonly HostTimings? timings;
 
-    readonly Task<GameLoop>? prepared;
+    readonly Task<StartupWork.Prepared> prepared;
 
-    /// <param name="prepared">the loop with the content read ahead (<see cref="StartupWork"/>); null reads it when the content loads</param>
-    public StubbornGame(CommandLine cli, string dataDir, HostTimings? timings = null, Task<GameLoop>? prepared = null)
+    /// <param name="prepared">the loop, fonts and content read ahead (<see cref="StartupWork"/>), taken when the content loads</param>
+    internal StubbornGame(CommandLine cli, string dataDir, Task<StartupWork.Prepared> prepared, HostTimings? timings = null)
     {
         this.prepared = prepared;
         this.timings = timings;
@@ -72,15 +71,10 @@ public sealed class StubbornGame : Game
     {
         timings?.Mark("GL");
         PlatformServices.Current = new DesktopPlatform(this, graphics) { HoldVSyncOff = cli.Unthrottled };
-        frame = new FrameRenderer(GraphicsDevice, ContentPaths.Fonts);
-        if (prepared != null) loop = prepared.GetAwaiter().GetResult(); // its own exception, not an aggregate
-        else
-        {
-            SpriteLibrary.LoadDirectory(ContentPaths.Art);
-            AnimationLibrary.LoadDirectory(ContentPaths.Animations);
-            loop = new GameLoop(new Preferences(dataDir), cli.Seed);
-        }
+        var ready = prepared.GetAwaiter().GetResult(); // its own exception, not an aggregate
+        loop = ready.Loop;
         loop.MakeCurrent();
+        frame = new FrameRenderer(GraphicsDevice, ready.Fonts);
         global::Stubborn.Boot.GameSetup.Install(loop, ContentPaths.Root, dataDir, timings == null ? null : timings.Mark);
         if (cli.Dev) global::Stubborn.Boot.DevTools.Attach(loop);
         if (cli.InputScript != null)

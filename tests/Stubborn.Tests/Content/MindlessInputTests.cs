@@ -31,7 +31,11 @@ public class MindlessInputTests
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(5)), "bench mindless did not finish in 5 minutes");
+        if (!p.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            p.Kill(entireProcessTree: true); // its worker processes would go on using every core
+            Assert.Fail("bench mindless did not finish in 5 minutes");
+        }
         string report = output.Result + errors.Result;
         Assert.True(p.ExitCode != 2, "bench mindless failed to run:\n" + report);
         Assert.True(p.ExitCode == 0, "levels beaten by mindless input (FALLS to: the input that reached the exit):\n" + report);
