@@ -14,8 +14,9 @@ public sealed class HostTimings
     /// <summary>Frames left out of the allocation figure: first-use caches, the JIT, the first level's set-up.</summary>
     public const int WarmupFrames = 120;
 
-    readonly List<(string Phase, double Ms)> phases = new(12);
+    readonly List<(string Phase, double Ms, double JitMs)> phases = new(12);
     long last;
+    TimeSpan lastJit;
     long frameBytesStart = -1;
     int measuredFrames;
 
@@ -29,26 +30,39 @@ public sealed class HostTimings
     {
         last = Stopwatch.GetTimestamp();
         double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        phases.Add(("runtime", Math.Max(0, sinceStart)));
+        lastJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        phases.Add(("runtime", Math.Max(0, sinceStart), lastJit.TotalMilliseconds));
     }
 
     public void Mark(string phase)
     {
         long now = Stopwatch.GetTimestamp();
-        phases.Add((phase, (now - last) * 1000.0 / Stopwatch.Frequency));
+        var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        phases.Add((phase, (now - last) * 1000.0 / Stopwatch.Frequency, (jit - lastJit).TotalMilliseconds));
         last = now;
+        lastJit = jit;
     }
 
-    public string StartupReport()
+    public string StartupReport() => PhaseReport("STARTUP:", jit: false) + " ms";
+
+    /// <summary>
+    /// How much of each phase the game thread spent compiling methods (the JIT), the part that ahead-of-time
+    /// compiling would take away rather than the code itself.
+    /// </summary>
+    public string JitReport() =>
+        PhaseReport("STARTUP JIT:", jit: true) + $" ms, {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods";
+
+    string PhaseReport(string title, bool jit)
     {
-        var sb = new StringBuilder("STARTUP:");
+        var sb = new StringBuilder(title);
         double total = 0;
-        foreach (var (p, ms) in phases)
+        foreach (var (p, ms, jitMs) in phases)
         {
-            sb.Append(CultureInfo.InvariantCulture, $" {p} {ms:F1}");
-            total += ms;
+            double v = jit ? jitMs : ms;
+            sb.Append(CultureInfo.InvariantCulture, $" {p} {v:F1}");
+            total += v;
         }
-        sb.Append(CultureInfo.InvariantCulture, $" total {total:F1} ms");
+        sb.Append(CultureInfo.InvariantCulture, $" total {total:F1}");
         return sb.ToString();
     }
 

@@ -31,9 +31,11 @@ if (cli.PrintSave)
 Log.OpenFile(dataDir);
 // The sound effects render while the window and GL come up; the audio set-up then finds them ready (or waits).
 _ = Task.Run(() => Stubborn.Audio.AudioContent.Load(ContentPaths.Root));
+// So do the art lists, the prefabs and the first scene, built from its file.
+var prepared = StartupWork.Start(cli, dataDir);
 try
 {
-    using var game = new StubbornGame(cli, dataDir, timings);
+    using var game = new StubbornGame(cli, dataDir, prepared, timings);
     game.Run();
     game.Finish();
     return game.ExitCode;

@@ -4,7 +4,6 @@ using Stubborn.Desktop.Audio;
 using Stubborn.Desktop.Input;
 using Stubborn.Desktop.Rendering;
 using Stubborn.Engine;
-using Stubborn.Engine.Animation;
 using Stubborn.Engine.Input;
 using Stubborn.Engine.Logging;
 using Stubborn.Engine.Platform;
@@ -38,8 +37,12 @@ public sealed class StubbornGame : Game
 
     readonly HostTimings? timings;
 
-    public StubbornGame(CommandLine cli, string dataDir, HostTimings? timings = null)
+    readonly Task<StartupWork.Prepared> prepared;
+
+    /// <param name="prepared">the loop, fonts and content read ahead (<see cref="StartupWork"/>), taken when the content loads</param>
+    internal StubbornGame(CommandLine cli, string dataDir, Task<StartupWork.Prepared> prepared, HostTimings? timings = null)
     {
+        this.prepared = prepared;
         this.timings = timings;
         this.cli = cli;
         this.dataDir = dataDir;
@@ -68,11 +71,10 @@ public sealed class StubbornGame : Game
     {
         timings?.Mark("GL");
         PlatformServices.Current = new DesktopPlatform(this, graphics) { HoldVSyncOff = cli.Unthrottled };
-        loop = new GameLoop(new Preferences(dataDir), cli.Seed);
-        frame = new FrameRenderer(GraphicsDevice, ContentPaths.Fonts);
-        SpriteLibrary.LoadDirectory(ContentPaths.Art);
-        frame.Atlas.Prefetch(); // decoded while the rest loads; the first draw packs and uploads
-        AnimationLibrary.LoadDirectory(ContentPaths.Animations);
+        var ready = prepared.GetAwaiter().GetResult(); // its own exception, not an aggregate
+        loop = ready.Loop;
+        loop.MakeCurrent();
+        frame = new FrameRenderer(GraphicsDevice, ready.Fonts);
         global::Stubborn.Boot.GameSetup.Install(loop, ContentPaths.Root, dataDir, timings == null ? null : timings.Mark);
         if (cli.Dev) global::Stubborn.Boot.DevTools.Attach(loop);
         if (cli.InputScript != null)
@@ -94,6 +96,7 @@ public sealed class StubbornGame : Game
             return;
         }
         loop.Scenes.LoadNow(scene);
+        frame.Atlas.Prefetch(loop); // what the scene draws decodes during its first update; the first draw packs it
         Log.Info($"SCENE: {loop.Scenes.ActiveName}");
         timings?.Mark("first scene");
     }
@@ -198,6 +201,7 @@ public sealed class StubbornGame : Game
         {
             timings.Mark("first present");
             Log.Info(timings.StartupReport());
+            Log.Info(timings.JitReport());
         }
         drawn = frameNo;
         if (cli.Frames is int last && drawn >= last) Exit();

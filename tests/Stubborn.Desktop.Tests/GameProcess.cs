@@ -10,9 +10,11 @@ internal sealed class GameProcess : IDisposable
     /// <summary>
     /// Software GL's raster threads for each game the tests start (unless the caller's environment sets it):
     /// with its default of one per core, a 600-frame level run took 7.0 s of CPU for 2.0 s of wall time; with 2,
-    /// 6.3 s for 3.7 s, so the tests running side by side leave the rest of a shared machine alone.
+    /// 6.3 s for 3.7 s. The whole of these tests on a 15-core machine that others were loading: 1 thread 118 s,
+    /// 2 threads 124 and 130 s, 4 threads 55 and 56 s, one per core 41 and 44 s. Four keep most of that speed
+    /// and still leave the rest of a shared machine alone.
     /// </summary>
-    public const string RasterThreads = "2";
+    public const string RasterThreads = "4";
 
     /// <summary>Sets the raster threads for a game process (see <see cref="RasterThreads"/>).</summary>
     public static void LimitRasterThreads(ProcessStartInfo psi)

@@ -49,6 +49,35 @@ public class LevelEndToEndTests
         Assert.Equal(2, doc.RootElement.GetProperty("openLevel").GetInt32());
     }
 
+    [SkippableFact]
+    public void A_level_reached_from_another_draws_its_backdrop_as_when_opened_directly()
+    {
+        // Level6 (dusk) won, its finish panel's "next", then Level7 (cave): the cave pictures are packed into the
+        // atlas only when first drawn, after the scene change, and must look as in a game opened on Level7.
+        GameProcess.SkipWithoutDisplay();
+        using var game = new GameProcess();
+        string replay = Path.Combine(Repo(), "content", "replays", "Level6.txt");
+        int won = Engine.Input.ScriptedInput.Load(replay).TotalFrames;
+        string script = game.PathIn("onwards.txt");
+        File.WriteAllText(script, File.ReadAllText(replay) + "\n60\n1: Open\n200\n");
+        const int k = 90; // Level7's own frame: the press is frame won + 61, Level7's first the next
+        string chained = game.PathIn("chained.png"), direct = game.PathIn("direct.png");
+        int shot = won + 61 + k;
+        var (code, _, err) = game.Start("--scene", "Level6", "--input-script", script, "--frames", shot.ToString(), "--screenshot", $"{shot}:{chained}");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        using var again = new GameProcess();
+        (code, _, err) = again.Start("--scene", "Level7", "--frames", k.ToString(), "--screenshot", $"{k}:{direct}");
+        Assert.True(code == 0, $"exit {code}: {err}");
+
+        var a = PngReader.Load(chained);
+        var b = PngReader.Load(direct);
+        int differ = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (a[x, y] != b[x, y]) differ++;
+        Assert.Equal(0, differ);
+    }
+
     static List<string> Frames(Engine.Input.ScriptedInput s)
     {
         var list = new List<string>();

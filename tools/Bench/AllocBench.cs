@@ -8,8 +8,9 @@ namespace Bench;
 
 /// <summary>
 /// "bench alloc": bytes allocated per frame by the game's own code (engine and game, headless), per shipped level
-/// along its solution replay and a while after it (the finish panel), after a warm-up run of the same replay.
-/// Lists the frames that allocate, so a regression points at its moment.
+/// along each of its replays and a while after it (the finish panel), after a warm-up run of the same replay in
+/// the same loop: the host keeps one loop for the whole run, so what the loop pools and caches stays warm as it
+/// does in the game. Lists the frames that allocate, so a regression points at its moment.
 /// </summary>
 public static class AllocBench
 {
@@ -18,18 +19,23 @@ public static class AllocBench
         string content = SynthBench.FindContent();
         Log.ToConsole = false;
         string data = Directory.CreateTempSubdirectory("stubborn-allocbench").FullName;
+        // the pictures and animations the host loads, so animators run as they do in the game
+        Stubborn.Engine.Rendering.SpriteLibrary.LoadDirectory(Path.Combine(content, "art"));
+        Stubborn.Engine.Animation.AnimationLibrary.LoadDirectory(Path.Combine(content, "animations"));
         const int after = 1200;
         foreach (var file in Directory.GetFiles(Path.Combine(content, "replays"), "*.txt").Order(StringComparer.Ordinal))
         {
-            string scene = ReplayRun.LevelOf(file);
+            string name = Path.GetFileNameWithoutExtension(file), scene = ReplayRun.LevelOf(file);
             long total = 0;
             int frames = 0;
             var heavy = new List<(int Frame, long Bytes)>();
+            var loop = new GameLoop();
+            GameSetup.Install(loop, content, data);
             for (int pass = 0; pass < 2; pass++)
             {
                 var script = ScriptedInput.Load(file);
-                var loop = new GameLoop();
-                GameSetup.Install(loop, content, data);
+                // each pass starts from a new game, so the second takes what the first took (a donut, a collectable)
+                Stubborn.State.SaveLoadManager.Instance!.ResetSaveData();
                 loop.Scenes.LoadNow(scene);
                 var runner = new HeadlessRunner(loop);
                 runner.UseScript(script);
@@ -46,7 +52,7 @@ public static class AllocBench
                     if (b > 0) heavy.Add((121 + i, b));
                 }
             }
-            Console.WriteLine($"{scene}: {(double)total / frames:0.00} bytes/frame over {frames} frames, {heavy.Count} frames allocate" +
+            Console.WriteLine($"{name}: {(double)total / frames:0.00} bytes/frame over {frames} frames, {heavy.Count} frames allocate" +
                               (heavy.Count > 0 ? ": " + string.Join(", ", heavy.OrderByDescending(h => h.Bytes).Take(8).Select(h => $"frame {h.Frame} {h.Bytes} B")) : ""));
         }
         Directory.Delete(data, true);

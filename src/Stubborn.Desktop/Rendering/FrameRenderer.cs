@@ -23,7 +23,10 @@ internal sealed class FrameRenderer : IDisposable
     readonly WorldRenderer worldRenderer = new();
     readonly UIRenderer uiRenderer = new();
 
-    public FrameRenderer(GraphicsDevice device, string fontDirectory)
+    public FrameRenderer(GraphicsDevice device, string fontDirectory) : this(device, new Fonts(fontDirectory)) { }
+
+    /// <param name="fonts">made ahead (they need no device): the renderer owns them from here</param>
+    public FrameRenderer(GraphicsDevice device, Fonts fonts)
     {
         this.device = device;
         // Room for a busy frame up front (a burst of shards is thousands of quads): the batch's arrays growing
@@ -31,7 +34,7 @@ internal sealed class FrameRenderer : IDisposable
         batch = new SpriteBatch(device, BatchCapacity);
         world = new RenderTarget2D(device, WorldRenderer.Width, WorldRenderer.Height, false, SurfaceFormat.Color, DepthFormat.None);
         Atlas = new TextureAtlas(device);
-        Fonts = new Fonts(fontDirectory);
+        Fonts = fonts;
     }
 
     public TextureAtlas Atlas { get; }
@@ -49,10 +52,7 @@ internal sealed class FrameRenderer : IDisposable
 
     const int BatchCapacity = 8192;
 
-    public void EnsureAtlas()
-    {
-        if (Atlas.BuiltVersion != SpriteLibrary.Version) Atlas.Build();
-    }
+    public void EnsureAtlas() => Atlas.BeginFrame();
 
     public void RenderWorld(GameLoop loop)
     {

@@ -1,13 +1,20 @@
 using Microsoft.Xna.Framework.Graphics;
+using Stubborn.Engine;
 using Stubborn.Engine.Logging;
+using Stubborn.Engine.Objects;
 using Stubborn.Engine.Rendering;
+using Stubborn.Engine.UI;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Stubborn.Desktop.Rendering;
 
 /// <summary>
-/// Packs every texture of the <see cref="SpriteLibrary"/> into a few large pages at load, so a level draws in a
-/// handful of batches. Each picture gets a one-pixel frame copied from its own edge, so scaled or rotated
+/// Packs the textures of the <see cref="SpriteLibrary"/> into a few large pages, so a level draws in a handful
+/// of batches. A texture is packed the first time one of its sprites is drawn, not before: the game opens on one
+/// level, which draws a few sheets and one of the backdrop sets, and decoding and uploading every picture for it
+/// was a good part of the first frame. <see cref="Prefetch"/> decodes what a scene will draw in the background
+/// before its first frame. Each picture gets a one-pixel frame copied from its own edge, so scaled or rotated
 /// sprites never pick up a neighbour's pixels. Page 0 also holds a white block for lines, particles and plain
 /// rectangles.
 /// </summary>
@@ -17,130 +24,204 @@ internal sealed class TextureAtlas : IDisposable
     const int Pad = 1;
     const int WhiteSize = 4;
 
+    /// <summary>One page: its pixels kept on this side too, the shelf being filled, and the texture.</summary>
+    sealed class Page
+    {
+        public XnaColor[] Pixels = [];
+        public int X, Y, RowHeight;
+        public int Rows => Pixels.Length / PageSize;
+    }
+
     readonly GraphicsDevice device;
-    readonly List<Texture2D> pages = new();
+    readonly List<Page> pages = new();
+    readonly List<Texture2D> textures = new();
+    readonly List<Texture2D> retired = new();
     readonly Dictionary<string, AtlasEntry> entries = new(StringComparer.Ordinal);
     readonly HashSet<string> missingWarned = new(StringComparer.Ordinal);
+    readonly Dictionary<TextureImage, Task<Decoded>> decoding = new(ReferenceEqualityComparer.Instance);
+
+    readonly record struct Decoded(XnaColor[]? Pixels, int W, int H, string? Error);
 
     static int nextStamp;
     int stamp;
 
     public TextureAtlas(GraphicsDevice device) => this.device = device;
 
-    public IReadOnlyList<Texture2D> Pages => pages;
+    public IReadOnlyList<Texture2D> Pages => textures;
     public int BuiltVersion { get; private set; } = -1;
     /// <summary>A 2×2 all-white region on page 0.</summary>
-    public Microsoft.Xna.Framework.Rectangle White { get; private set; }
+    public XnaRectangle White { get; private set; }
+    /// <summary>Textures packed so far.</summary>
+    public int PackedCount => entries.Count;
 
-    public void Build()
+    /// <summary>
+    /// Called before each frame is drawn: starts the atlas afresh when the library changed (every sprite finds
+    /// its place again), and lets go of textures that a grown page replaced during the last frame.
+    /// </summary>
+    public void BeginFrame()
     {
-        foreach (var p in pages) p.Dispose();
-        pages.Clear();
-        entries.Clear();
-        var textures = SpriteLibrary.Textures;
-        var images = new List<(TextureImage Info, XnaColor[] Pixels, int W, int H)>(textures.Count);
-        // Pictures decoded ahead are used as they are; any added since (made in code) decode now.
-        var ahead = prefetch?.Result;
-        prefetch = null;
-        var missing = new List<TextureImage>();
-        foreach (var t in textures) if (ahead == null || !ahead.ContainsKey(t)) missing.Add(t);
-        var now = Decode(missing);
-        for (int i = 0, m = 0; i < textures.Count; i++)
-        {
-            var (px, w, h, error) = ahead != null && ahead.TryGetValue(textures[i], out var r) ? r : now[m++];
-            if (px == null && error == null) px = Load(textures[i], gpu: true, out w, out h, out error);
-            if (error != null) Log.Warning($"IMAGE NOT LOADED: {textures[i].Path ?? textures[i].Name}: {error}");
-            if (px != null) images.Add((textures[i], px, w, h));
-        }
-        images.Sort((a, b) => b.H != a.H ? b.H.CompareTo(a.H) : b.W.CompareTo(a.W));
-
-        // Shelf packing: rows of pictures sorted by height.
-        var placed = new List<(int Index, int Page, int X, int Y)>();
-        var pageHeights = new List<int>();
-        int page = 0, x = 0, y = 0, rowH = 0;
-        // the white block first
-        int whiteX = Pad, whiteY = Pad;
-        x = WhiteSize + 2 * Pad; rowH = WhiteSize + 2 * Pad;
-        pageHeights.Add(0);
-        for (int i = 0; i < images.Count; i++)
-        {
-            int w = images[i].W + 2 * Pad, h = images[i].H + 2 * Pad;
-            if (w > PageSize || h > PageSize)
-            {
-                Log.Warning($"TEXTURE TOO LARGE: {images[i].Info.Name} ({images[i].W}×{images[i].H}) does not fit a {PageSize} atlas page");
-                continue;
-            }
-            if (x + w > PageSize) { y += rowH; x = 0; rowH = 0; }
-            if (y + h > PageSize) { pageHeights[page] = PageSize; page++; pageHeights.Add(0); x = y = rowH = 0; }
-            placed.Add((i, page, x + Pad, y + Pad));
-            x += w;
-            rowH = Math.Max(rowH, h);
-            pageHeights[page] = Math.Max(pageHeights[page], y + rowH);
-        }
-
-        var buffers = new XnaColor[pageHeights.Count][];
-        for (int p = 0; p < buffers.Length; p++) buffers[p] = new XnaColor[PageSize * NextPow2(Math.Max(8, pageHeights[p]))];
-        for (int yy = 0; yy < WhiteSize; yy++)
-            for (int xx = 0; xx < WhiteSize; xx++) buffers[0][(whiteY + yy) * PageSize + whiteX + xx] = XnaColor.White;
-        White = new Microsoft.Xna.Framework.Rectangle(whiteX + 1, whiteY + 1, 2, 2);
-
-        foreach (var (index, p, px, py) in placed)
-        {
-            var img = images[index];
-            Blit(buffers[p], img.Pixels, img.W, img.H, px, py);
-            entries[img.Info.Name] = new AtlasEntry(p, px, py);
-        }
-        for (int p = 0; p < buffers.Length; p++)
-        {
-            int h = buffers[p].Length / PageSize;
-            var tex = new Texture2D(device, PageSize, h, false, SurfaceFormat.Color);
-            tex.SetData(buffers[p]);
-            pages.Add(tex);
-        }
+        foreach (var t in retired) t.Dispose();
+        retired.Clear();
+        if (BuiltVersion == SpriteLibrary.Version) return;
+        Clear();
         BuiltVersion = SpriteLibrary.Version;
         stamp = Interlocked.Increment(ref nextStamp);
+        AddPage();
+        var white = new XnaColor[(WhiteSize + 2 * Pad) * (WhiteSize + 2 * Pad)];
+        Array.Fill(white, XnaColor.White);
+        Place(white, WhiteSize + 2 * Pad, WhiteSize + 2 * Pad, out _, out int x, out int y, frame: false);
+        White = new XnaRectangle(x + Pad + 1, y + Pad + 1, 2, 2);
+    }
+
+    void Clear()
+    {
+        foreach (var t in textures) t.Dispose();
+        textures.Clear();
+        pages.Clear();
+        entries.Clear();
         missingWarned.Clear();
     }
 
-    Task<Dictionary<TextureImage, (XnaColor[]? Pixels, int W, int H, string? Error)>>? prefetch;
-
-    /// <summary>Starts decoding the library's pictures in the background, for the first <see cref="Build"/>.</summary>
-    public void Prefetch()
+    /// <summary>
+    /// Starts decoding, in the background, the textures that the loop's scene draws now (its sprites, tiles,
+    /// backdrops, particles and interface images), so its first frame finds them ready.
+    /// </summary>
+    public void Prefetch(GameLoop loop)
     {
-        var textures = SpriteLibrary.Textures.ToArray();
-        prefetch = Task.Run(() =>
+        var wanted = new HashSet<TextureImage>(ReferenceEqualityComparer.Instance);
+        void Want(Sprite? s)
         {
-            var loaded = Decode(textures);
-            var byTexture = new Dictionary<TextureImage, (XnaColor[]? Pixels, int W, int H, string? Error)>(textures.Length, ReferenceEqualityComparer.Instance);
-            for (int i = 0; i < textures.Length; i++) byTexture[textures[i]] = loaded[i];
-            return byTexture;
-        });
+            if (s != null && !entries.ContainsKey(s.Texture) && SpriteLibrary.GetTexture(s.Texture) is { } t) wanted.Add(t);
+        }
+        var set = RenderSet.Of(loop);
+        for (int i = 0; i < set.Sprites.Count; i++) Want(set.Sprites[i].Sprite);
+        for (int i = 0; i < set.Parallax.Count; i++) Want(set.Parallax[i].Sprite);
+        for (int i = 0; i < set.Particles.Count; i++) Want(set.Particles[i].Sprite);
+        for (int i = 0; i < set.Tilemaps.Count; i++)
+        {
+            var m = set.Tilemaps[i];
+            foreach (var s in m.Tiles) Want(s);
+            if (m.Overlays != null) foreach (var s in m.Overlays) Want(s);
+        }
+        void Images(Transform t)
+        {
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var o = t.GetChild(i).Object;
+                foreach (var c in o.Components) if (c is Image img) Want(img.Sprite);
+                Images(o.Transform);
+            }
+        }
+        for (int i = 0; i < set.Canvases.Count; i++) Images(set.Canvases[i].Transform);
+        foreach (var t in wanted)
+        {
+            if (decoding.ContainsKey(t)) continue;
+            var texture = t;
+            decoding[t] = Task.Run(() => Decode(texture, gpu: false));
+        }
     }
 
-    // Pictures decode side by side; a kind of PNG the decoder does not read comes back without pixels or error
-    // and goes the GPU way in Build, on the game thread.
-    (XnaColor[]? Pixels, int W, int H, string? Error)[] Decode(IReadOnlyList<TextureImage> textures)
+    /// <summary>Fills the sprite's atlas slot on first use, packing its texture if it is not yet; false when it cannot be.</summary>
+    public bool Resolve(Sprite s)
     {
-        var loaded = new (XnaColor[]? Pixels, int W, int H, string? Error)[textures.Count];
-        Parallel.For(0, textures.Count, i =>
+        if (s.AtlasStamp == stamp && s.AtlasPage >= 0) return true;
+        if (!entries.TryGetValue(s.Texture, out var e) && !TryPack(s, out e)) return false;
+        s.AtlasStamp = stamp;
+        s.AtlasPage = e.Page;
+        s.AtlasX = e.X + s.X;
+        s.AtlasY = e.Y + s.Y;
+        return true;
+    }
+
+    bool TryPack(Sprite s, out AtlasEntry entry)
+    {
+        entry = default;
+        if (missingWarned.Contains(s.Texture)) return false;
+        var t = SpriteLibrary.GetTexture(s.Texture);
+        if (t == null)
         {
-            var px = Load(textures[i], gpu: false, out int w, out int h, out string? error);
-            loaded[i] = (px, w, h, error);
-        });
-        return loaded;
+            missingWarned.Add(s.Texture);
+            Log.Warning($"TEXTURE NOT FOUND: {s.Texture} (sprite {s.Name})");
+            return false;
+        }
+        var d = decoding.Remove(t, out var ahead) ? ahead.Result : Decode(t, gpu: false);
+        if (d.Pixels == null && d.Error == null) d = Decode(t, gpu: true); // a kind of PNG only the GPU decoder reads
+        if (d.Pixels == null)
+        {
+            missingWarned.Add(s.Texture);
+            Log.Warning($"IMAGE NOT LOADED: {t.Path ?? t.Name}: {d.Error}");
+            return false;
+        }
+        if (d.W + 2 * Pad > PageSize || d.H + 2 * Pad > PageSize)
+        {
+            missingWarned.Add(s.Texture);
+            Log.Warning($"TEXTURE TOO LARGE: {t.Name} ({d.W}×{d.H}) does not fit a {PageSize} atlas page");
+            return false;
+        }
+        Place(d.Pixels, d.W, d.H, out int page, out int x, out int y, frame: true);
+        entry = new AtlasEntry(page, x, y);
+        entries[t.Name] = entry;
+        return true;
+    }
+
+    void AddPage()
+    {
+        pages.Add(new Page());
+        textures.Add(null!);
+    }
+
+    // Shelf packing as the pictures come: rows left to right, a new row when one is full, a new page when the rows
+    // are. The page's texture grows (to the next power of two) when a row reaches past it; otherwise only the
+    // rows the picture takes are uploaded. Returns where the picture's own pixels start.
+    void Place(XnaColor[] src, int w, int h, out int pageIndex, out int x, out int y, bool frame)
+    {
+        int pad = frame ? Pad : 0;
+        int fw = w + 2 * pad, fh = h + 2 * pad;
+        var page = pages[^1];
+        if (page.X + fw > PageSize) { page.Y += page.RowHeight; page.X = 0; page.RowHeight = 0; }
+        if (page.Y + fh > PageSize)
+        {
+            AddPage();
+            page = pages[^1];
+        }
+        pageIndex = pages.Count - 1;
+        int top = page.Y, left = page.X;
+        page.X += fw;
+        page.RowHeight = Math.Max(page.RowHeight, fh);
+
+        int rows = NextPow2(Math.Max(8, top + fh));
+        bool grown = rows > page.Rows;
+        if (grown) Array.Resize(ref page.Pixels, PageSize * rows);
+        x = left + pad;
+        y = top + pad;
+        Blit(page.Pixels, src, w, h, x, y, pad);
+
+        var tex = textures[pageIndex];
+        if (grown || tex == null)
+        {
+            if (tex != null) retired.Add(tex); // draws queued this frame may still use it
+            tex = new Texture2D(device, PageSize, page.Rows, false, SurfaceFormat.Color);
+            tex.SetData(page.Pixels);
+            textures[pageIndex] = tex;
+        }
+        else
+        {
+            // whole rows: a band of the kept pixels is one contiguous run
+            tex.SetData(0, new XnaRectangle(0, top, PageSize, fh), page.Pixels, top * PageSize, fh * PageSize);
+        }
     }
 
     static int NextPow2(int v) { int p = 1; while (p < v) p <<= 1; return p; }
 
-    // Copies a picture with a one-pixel frame repeating its edge pixels.
-    static void Blit(XnaColor[] dst, XnaColor[] src, int w, int h, int dx, int dy)
+    // Copies a picture, with a frame of pad pixels repeating its edge pixels.
+    static void Blit(XnaColor[] dst, XnaColor[] src, int w, int h, int dx, int dy, int pad)
     {
-        for (int y = -Pad; y < h + Pad; y++)
+        for (int y = -pad; y < h + pad; y++)
         {
             int sy = Math.Clamp(y, 0, h - 1);
             int row = (dy + y) * PageSize;
             Array.Copy(src, sy * w, dst, row + dx, w);
-            for (int x = 1; x <= Pad; x++)
+            for (int x = 1; x <= pad; x++)
             {
                 dst[row + dx - x] = src[sy * w];
                 dst[row + dx + w - 1 + x] = src[sy * w + w - 1];
@@ -149,13 +230,12 @@ internal sealed class TextureAtlas : IDisposable
     }
 
     /// <summary>
-    /// The picture's premultiplied pixels, or null with the reason in <paramref name="error"/>; without
-    /// <paramref name="gpu"/> (off the game thread) null and no error means it needs the GPU decoder.
+    /// The picture's premultiplied pixels, or none with the reason; without <paramref name="gpu"/> (off the game
+    /// thread) none and no reason means it needs the GPU decoder.
     /// </summary>
-    XnaColor[]? Load(TextureImage t, bool gpu, out int w, out int h, out string? error)
+    Decoded Decode(TextureImage t, bool gpu)
     {
-        w = t.Width; h = t.Height;
-        error = null;
+        int w = t.Width, h = t.Height;
         try
         {
             if (t.Pixels is { } raw)
@@ -167,44 +247,27 @@ internal sealed class TextureAtlas : IDisposable
                     // premultiplied, like the PNGs below
                     px[i] = new XnaColor((byte)(raw[i * 4] * a / 255), (byte)(raw[i * 4 + 1] * a / 255), (byte)(raw[i * 4 + 2] * a / 255), (byte)a);
                 }
-                return px;
+                return new Decoded(px, w, h, null);
             }
             var file = File.ReadAllBytes(t.Path!);
-            if (PngDecoder.Decode(file, out w, out h) is { } decoded) return decoded;
-            if (!gpu) return null;
+            if (PngDecoder.Decode(file, out w, out h) is { } decoded) return new Decoded(decoded, w, h, null);
+            if (!gpu) return default;
             using var s = new MemoryStream(file);
             using var tex = Texture2D.FromStream(device, s, DefaultColorProcessors.PremultiplyAlpha);
-            w = tex.Width; h = tex.Height;
-            var data = new XnaColor[w * h];
+            var data = new XnaColor[tex.Width * tex.Height];
             tex.GetData(data);
-            return data;
+            return new Decoded(data, tex.Width, tex.Height, null);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
         {
-            error = e.Message;
-            return null;
+            return new Decoded(null, w, h, e.Message);
         }
-    }
-
-    /// <summary>Fills the sprite's atlas slot on first use; false when its texture is not in the atlas.</summary>
-    public bool Resolve(Sprite s)
-    {
-        if (s.AtlasStamp == stamp && s.AtlasPage >= 0) return true;
-        if (!entries.TryGetValue(s.Texture, out var e))
-        {
-            if (missingWarned.Add(s.Texture)) Log.Warning($"TEXTURE NOT FOUND: {s.Texture} (sprite {s.Name})");
-            return false;
-        }
-        s.AtlasStamp = stamp;
-        s.AtlasPage = e.Page;
-        s.AtlasX = e.X + s.X;
-        s.AtlasY = e.Y + s.Y;
-        return true;
     }
 
     public void Dispose()
     {
-        foreach (var p in pages) p.Dispose();
-        pages.Clear();
+        foreach (var t in retired) t.Dispose();
+        retired.Clear();
+        Clear();
     }
 }

@@ -32,17 +32,17 @@ public sealed class LocalizedText : Behaviour
     {
         source = Localizer.Instance;
         if (source == null) return; // a scene run without the persistent objects keeps its own text
-        source.LanguageChanged += Refresh;
+        source.Follow(this);
         Refresh();
     }
 
     protected internal override void OnDisable()
     {
-        if (source != null) source.LanguageChanged -= Refresh;
+        source?.Unfollow(this);
         source = null;
     }
 
-    void Refresh()
+    internal void Refresh()
     {
         if (target != null && source != null) target.Text = source.GetText(key);
     }

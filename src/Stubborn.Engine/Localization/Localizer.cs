@@ -28,6 +28,13 @@ public sealed class Localizer : Behaviour
     /// <summary>Raised after the language was set, so every label can show the new text at once.</summary>
     public event Action? LanguageChanged;
 
+    // The labels showing a text now. Kept apart from the event: labels come and go with every panel shown, and
+    // subscribing each to a delegate would build new delegates each time.
+    [NonCloned] List<LocalizedText> labels = new(64);
+
+    internal void Follow(LocalizedText label) => labels.Add(label);
+    internal void Unfollow(LocalizedText label) => labels.Remove(label);
+
     /// <summary>The text of a key in the current language; "key" itself when the running game has no service.</summary>
     public static string Text(string key) => Instance?.GetText(key) ?? key;
 
@@ -60,6 +67,8 @@ public sealed class Localizer : Behaviour
         var prefs = Object.Loop!.Prefs;
         prefs.SetString(PreferenceKey, language);
         prefs.Save();
+        // a label may come or go while the others refresh
+        foreach (var label in labels.ToArray()) label.Refresh();
         LanguageChanged?.Invoke();
         return true;
     }

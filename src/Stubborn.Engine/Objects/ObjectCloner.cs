@@ -47,7 +47,9 @@ public static class ObjectCloner
     /// <summary>
     /// A type's fields and, once a background thread has compiled it, its plan. Compiling every type of a level
     /// on the game thread cost the first scene ~30 ms; until the plan is ready the copy is fixed by reflection
-    /// (same result, slower), which a first load hardly notices and a reload no longer needs.
+    /// (same result, slower). A type's plan is compiled only once it is copied by a second clone call (a reload, an
+    /// object spawned in play): the first scene is copied once, and compiling its types beside the start-up only
+    /// took processor time from it.
     /// </summary>
     sealed class LazyPlan
     {
@@ -55,15 +57,31 @@ public static class ObjectCloner
         public readonly FieldPlan[] Fields;
         public readonly bool NeedsFresh;
         public volatile TypePlan? Ready;
+        int firstCall, queued;
 
         public LazyPlan(Type t)
         {
             Type = t;
             Fields = FieldsOf(t);
             NeedsFresh = Fields.Any(p => p.Kind == Kind.Reset);
-            ThreadPool.UnsafeQueueUserWorkItem(static p => p.Ready = Compile(p.Type, p.Fields), this, preferLocal: false);
+        }
+
+        /// <summary>Notes a copy made by clone call number <paramref name="call"/>; the second call's queues the compile.</summary>
+        public void CopiedBy(int call)
+        {
+            if (Ready != null || queued != 0) return;
+            if (Interlocked.CompareExchange(ref firstCall, call, 0) == 0 || firstCall == call) return;
+            Queue();
+        }
+
+        public void Queue()
+        {
+            if (Interlocked.Exchange(ref queued, 1) == 0)
+                ThreadPool.UnsafeQueueUserWorkItem(static p => p.Ready = Compile(p.Type, p.Fields), this, preferLocal: false);
         }
     }
+
+    static int cloneCalls;
 
     static readonly ConcurrentDictionary<Type, LazyPlan> Plans = new();
 
@@ -73,6 +91,7 @@ public static class ObjectCloner
     /// <summary>Tests: waits until every type seen so far has its compiled plan.</summary>
     internal static void WaitForCompiledPlans()
     {
+        foreach (var p in Plans.Values) p.Queue();
         foreach (var p in Plans.Values) SpinWait.SpinUntil(() => p.Ready != null);
     }
 
@@ -87,7 +106,8 @@ public static class ObjectCloner
         var copies = new List<SceneObject>(roots.Count);
         var comps = new List<Component>(components);
         foreach (var root in roots) copies.Add(CopyTree(root, null, map, comps));
-        foreach (var c in comps) Fix(c, map);
+        int call = Interlocked.Increment(ref cloneCalls);
+        foreach (var c in comps) Fix(c, map, call);
         foreach (var c in comps) c.OnCloned(map);
         return copies;
     }
@@ -122,9 +142,10 @@ public static class ObjectCloner
         return dst;
     }
 
-    static void Fix(Component c, Map map)
+    static void Fix(Component c, Map map, int call)
     {
         var lazy = PlanFor(c.GetType());
+        lazy.CopiedBy(call);
         if (lazy.Ready is not { } plan || ReflectionOnly)
         {
             var f = lazy.NeedsFresh ? NewSlow(lazy.Type) : null;

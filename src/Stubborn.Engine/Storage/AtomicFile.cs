@@ -12,34 +12,8 @@ public static class AtomicFile
     public static string BackupPath(string path) => path + ".bak";
 
     /// <param name="keepBackup">keep the replaced content as "name.bak" (itself replaced atomically)</param>
-    public static void Write(string path, ReadOnlySpan<byte> content, bool keepBackup = false)
-    {
-        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        string tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
-        string bakTmp = tmp + ".bak";
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(content);
-                fs.Flush(true);
-            }
-            if (keepBackup && File.Exists(path))
-            {
-                File.Copy(path, bakTmp, true);
-                FlushFile(bakTmp);
-                File.Move(bakTmp, BackupPath(path), true);
-            }
-            File.Move(tmp, path, true);
-        }
-        catch
-        {
-            TryDelete(tmp);
-            TryDelete(bakTmp);
-            throw;
-        }
-    }
+    public static void Write(string path, ReadOnlySpan<byte> content, bool keepBackup = false) =>
+        new AtomicFileWriter(path).Write(content, keepBackup);
 
     public static void WriteText(string path, string text, bool keepBackup = false) =>
         Write(path, System.Text.Encoding.UTF8.GetBytes(text), keepBackup);
@@ -76,18 +50,12 @@ public static class AtomicFile
         }
     }
 
-    static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"TEMPORARY FILE NOT REMOVED: {path} ({e.Message})");
         }
-    }
-
-    static void FlushFile(string path)
-    {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
-        fs.Flush(true);
     }
 }

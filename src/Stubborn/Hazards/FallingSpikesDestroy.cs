@@ -11,7 +11,7 @@ public sealed class FallingSpikesDestroy : Behaviour
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (other.Object.Layer != Layers.Ground) return;
-        if (impactEffect != null) Object.Loop!.Instantiate(impactEffect, Transform.Position, Transform.Rotation);
+        if (impactEffect != null) EffectCopies.Play(Object.Loop!, impactEffect, Transform.Position, Transform.Rotation);
         Object.SetActive(false);
     }
 }

@@ -25,6 +25,6 @@ public sealed class FinalSpikes : Behaviour
             return;
         }
         if (other.CompareTag("Undead") && impactEffect != null)
-            Object.Loop!.Instantiate(impactEffect, Transform.Position, Transform.Rotation);
+            EffectCopies.Play(Object.Loop!, impactEffect, Transform.Position, Transform.Rotation);
     }
 }

@@ -18,8 +18,6 @@ public sealed class SpikesPlatform : Behaviour
     public Vector2 downPosition = new(0, 0);
     public float moveSpeed = 11f;
 
-    [NonCloned] WaitForSeconds? wait;
-
     protected override void Update()
     {
         if (spikes != null) MoveTowards.Local(spikes.Transform, up ? upPosition : downPosition, moveSpeed, Time.DeltaTime);
@@ -34,12 +32,47 @@ public sealed class SpikesPlatform : Behaviour
 
     public IEnumerator UpSpikes()
     {
-        // each landing runs its own routine; the waits share one object since they all wait the same time
-        wait ??= new WaitForSeconds(delay);
-        wait.Seconds = delay;
-        yield return wait;
-        up = true;
-        yield return wait;
-        up = false;
+        // each landing runs its own routine
+        var landing = Idle.Count > 0 ? Idle.Pop() : new Landing();
+        landing.Start(this);
+        return landing;
+    }
+
+    // Landings that ran their course, kept for the next ones whatever the platform: the hero lands on these
+    // platforms again and again, and every reload after a death makes the platforms anew.
+    static readonly Stack<Landing> Idle = new(4);
+
+    /// <summary>One landing: a wait, the spikes up, a wait, the spikes down.</summary>
+    sealed class Landing : IEnumerator
+    {
+        readonly WaitForSeconds wait = new(0f);
+        SpikesPlatform? platform;
+        int step;
+
+        public void Start(SpikesPlatform on)
+        {
+            platform = on;
+            wait.Seconds = on.delay;
+            step = 0;
+        }
+
+        public object? Current => wait;
+
+        public bool MoveNext()
+        {
+            if (platform == null) return false;
+            switch (step++)
+            {
+                case 0: return true;
+                case 1: platform.up = true; return true;
+                default:
+                    platform.up = false;
+                    platform = null;
+                    Idle.Push(this);
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
     }
 }

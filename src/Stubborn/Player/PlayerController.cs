@@ -130,9 +130,10 @@ public sealed class PlayerController : Behaviour
         var save = SaveLoadManager.Instance;
         if (save == null || !save.gamepadVibration || playerRew == null) return;
         // every device of player 0 that has a motor; keyboards and pads without one are skipped
-        foreach (var c in playerRew.Controllers)
-            if (c.SupportsVibration && c.MotorCount > 0)
-                c.Rumble(0, level, seconds);
+        var pads = playerRew.Controllers;
+        for (int i = 0; i < pads.Count; i++) // by index: foreach over the interface would box its enumerator
+            if (pads[i].SupportsVibration && pads[i].MotorCount > 0)
+                pads[i].Rumble(0, level, seconds);
     }
 
     protected override void OnCollisionEnter(Collision2D collision)

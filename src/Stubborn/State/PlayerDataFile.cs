@@ -33,22 +33,53 @@ public static class PlayerDataFile
     /// The whole file for <paramref name="data"/>. The flag arrays are always written with 18 and 25 entries,
     /// padded with false or cut, whatever the record holds.
     /// </summary>
-    public static byte[] Serialize(PlayerData data)
+    public static byte[] Serialize(PlayerData data) => new Writer().Serialize(data).ToArray();
+
+    /// <summary>
+    /// Serializes records one after another into one buffer that it keeps, so a save allocates nothing after the
+    /// first; what it returns is valid until the next call.
+    /// </summary>
+    public sealed class Writer
     {
-        ArgumentNullException.ThrowIfNull(data);
-        return new NrbfClassWriter(ClassName, LibraryName)
-            .AddBoolean(nameof(PlayerData.myVibration), data.myVibration)
-            .AddBoolean(nameof(PlayerData.myPlayWithTime), data.myPlayWithTime)
-            .AddBoolean(nameof(PlayerData.myFriendsTime), data.myFriendsTime)
-            .AddInt32(nameof(PlayerData.myLevel), data.myLevel)
-            .AddInt32(nameof(PlayerData.myPosition), data.myPosition)
-            .AddInt32(nameof(PlayerData.myDeaths), data.myDeaths)
-            .AddInt32(nameof(PlayerData.myKills), data.myKills)
-            .AddInt32(nameof(PlayerData.myCollectables), data.myCollectables)
-            .AddBooleanArray(nameof(PlayerData.myPickUpCollectable), Fit(data.myPickUpCollectable, PlayerData.CollectableCount))
-            .AddInt32(nameof(PlayerData.myDonuts), data.myDonuts)
-            .AddBooleanArray(nameof(PlayerData.myPickUpDonuts), Fit(data.myPickUpDonuts, PlayerData.DonutCount))
-            .ToArray();
+        readonly bool[] collectables = new bool[PlayerData.CollectableCount];
+        readonly bool[] donuts = new bool[PlayerData.DonutCount];
+        readonly NrbfClassWriter layout;
+        byte[] buffer = [];
+
+        public Writer()
+        {
+            layout = new NrbfClassWriter(ClassName, LibraryName)
+                .AddBoolean(nameof(PlayerData.myVibration), false)
+                .AddBoolean(nameof(PlayerData.myPlayWithTime), false)
+                .AddBoolean(nameof(PlayerData.myFriendsTime), false)
+                .AddInt32(nameof(PlayerData.myLevel), 0)
+                .AddInt32(nameof(PlayerData.myPosition), 0)
+                .AddInt32(nameof(PlayerData.myDeaths), 0)
+                .AddInt32(nameof(PlayerData.myKills), 0)
+                .AddInt32(nameof(PlayerData.myCollectables), 0)
+                .AddBooleanArray(nameof(PlayerData.myPickUpCollectable), collectables)
+                .AddInt32(nameof(PlayerData.myDonuts), 0)
+                .AddBooleanArray(nameof(PlayerData.myPickUpDonuts), donuts);
+        }
+
+        public ReadOnlySpan<byte> Serialize(PlayerData data)
+        {
+            ArgumentNullException.ThrowIfNull(data);
+            layout.SetBoolean(nameof(PlayerData.myVibration), data.myVibration)
+                .SetBoolean(nameof(PlayerData.myPlayWithTime), data.myPlayWithTime)
+                .SetBoolean(nameof(PlayerData.myFriendsTime), data.myFriendsTime)
+                .SetInt32(nameof(PlayerData.myLevel), data.myLevel)
+                .SetInt32(nameof(PlayerData.myPosition), data.myPosition)
+                .SetInt32(nameof(PlayerData.myDeaths), data.myDeaths)
+                .SetInt32(nameof(PlayerData.myKills), data.myKills)
+                .SetInt32(nameof(PlayerData.myCollectables), data.myCollectables)
+                .SetBooleanArray(nameof(PlayerData.myPickUpCollectable), FitInto(data.myPickUpCollectable, collectables))
+                .SetInt32(nameof(PlayerData.myDonuts), data.myDonuts)
+                .SetBooleanArray(nameof(PlayerData.myPickUpDonuts), FitInto(data.myPickUpDonuts, donuts));
+            int length = layout.Length;
+            if (buffer.Length < length) buffer = new byte[length];
+            return buffer.AsSpan(0, layout.Write(buffer));
+        }
     }
 
     /// <summary>
@@ -149,11 +180,13 @@ public static class PlayerDataFile
         return odd;
     }
 
-    private static bool[] Fit(bool[]? flags, int length)
+    private static bool[] Fit(bool[]? flags, int length) => FitInto(flags, new bool[length]);
+
+    // The flags padded with false or cut to the length of fitted.
+    private static bool[] FitInto(bool[]? flags, bool[] fitted)
     {
-        var fitted = new bool[length];
-        if (flags is not null)
-            Array.Copy(flags, fitted, Math.Min(flags.Length, length));
+        Array.Clear(fitted);
+        if (flags is not null) Array.Copy(flags, fitted, Math.Min(flags.Length, fitted.Length));
         return fitted;
     }
 }

@@ -117,38 +117,54 @@ public sealed class SaveLoadManager : Behaviour
     /// </summary>
     public void SaveFile()
     {
-        var data = new PlayerData
-        {
-            myVibration = gamepadVibration,
-            myPlayWithTime = playWithTime,
-            myFriendsTime = friendsTime,
-            myLevel = openLevel,
-            myPosition = levelSelectPosition,
-            myDeaths = deaths,
-            myKills = kills,
-            myCollectables = colllectables,
-            myDonuts = donuts,
-        };
-        Array.Copy(pickUpCollectable, data.myPickUpCollectable, Math.Min(pickUpCollectable.Length, data.myPickUpCollectable.Length));
-        Array.Copy(pickUpDonuts, data.myPickUpDonuts, Math.Min(pickUpDonuts.Length, data.myPickUpDonuts.Length));
+        var data = record;
+        data.myVibration = gamepadVibration;
+        data.myPlayWithTime = playWithTime;
+        data.myFriendsTime = friendsTime;
+        data.myLevel = openLevel;
+        data.myPosition = levelSelectPosition;
+        data.myDeaths = deaths;
+        data.myKills = kills;
+        data.myCollectables = colllectables;
+        data.myDonuts = donuts;
+        data.myPickUpCollectable = pickUpCollectable;
+        data.myPickUpDonuts = pickUpDonuts;
 
-        string? path = FilePath;
-        if (path == null) return;
+        var file = SaveWriter();
+        if (file == null) return;
         if (blockedBy != null)
         {
-            Failed(path, "the save file cannot be read: " + blockedBy);
+            Failed(file.Path, "the save file cannot be read: " + blockedBy);
             return;
         }
         try
         {
-            AtomicFile.Write(path, PlayerDataFile.Serialize(data), keepBackup: fileIsGood);
+            file.Write(serializer.Serialize(data), keepBackup: fileIsGood);
             fileIsGood = true;
             SaveError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Failed(path, e.Message);
+            Failed(file.Path, e.Message);
         }
+    }
+
+    // Saves come at every level's exit: the record, its bytes and the file's names are made once and reused.
+    [NonCloned] PlayerData record = new();
+    [NonCloned] PlayerDataFile.Writer serializer = new();
+    [NonCloned] AtomicFileWriter? saveWriter;
+    [NonCloned] string? saveWriterDir;
+
+    AtomicFileWriter? SaveWriter()
+    {
+        string? dir = Object.Loop?.DataPath;
+        if (dir == null) return null;
+        if (saveWriter == null || !string.Equals(dir, saveWriterDir, StringComparison.Ordinal))
+        {
+            saveWriter = new AtomicFileWriter(PlayerDataFile.PathIn(dir));
+            saveWriterDir = dir;
+        }
+        return saveWriter;
     }
 
     void Failed(string path, string reason)

@@ -100,6 +100,30 @@ public sealed class SpikeTests : IDisposable
     }
 
     [Fact]
+    public void Landings_on_platforms_of_different_delays_keep_their_own_timing_each_time()
+    {
+        level.Open([Platform(1f), Platform(0.5f).At(10, -0.25f), .. TestLevel.Basics()[1..]]);
+        var platforms = level.Loop.Objects.Where(o => o.Name == "Platform").Select(o => o.GetComponent<SpikesPlatform>()!).ToArray();
+        // twice: the second time the landings reuse the routines of the first
+        for (int round = 0; round < 2; round++)
+        {
+            int start = level.Loop.Time.FrameCount;
+            var changes = new List<(int Platform, int Frame, bool Up)>();
+            var was = platforms.Select(p => p.up).ToArray();
+            platforms[0].StartRoutine(nameof(SpikesPlatform.UpSpikes), platforms[0].UpSpikes());
+            for (int f = 0; f < 150; f++)
+            {
+                if (f == 10) platforms[1].StartRoutine(nameof(SpikesPlatform.UpSpikes), platforms[1].UpSpikes());
+                level.Step();
+                for (int i = 0; i < 2; i++)
+                    if (platforms[i].up != was[i]) changes.Add((i, level.Loop.Time.FrameCount - start, was[i] = platforms[i].up));
+            }
+            Assert.Equal([(1, true), (0, true), (1, false), (0, false)], changes.Select(c => (c.Platform, c.Up)));
+            Assert.Equal([40, 60, 70, 120], changes.Select(c => c.Frame).Select(f => (int)MathF.Round(f / 10f) * 10));
+        }
+    }
+
+    [Fact]
     public void With_delay_0_the_spikes_barely_leave_their_rest()
     {
         level.Open([TestLevel.Body("Player", 0, 1), Platform(0f), .. TestLevel.Basics()[1..]]);
@@ -163,7 +187,8 @@ public sealed class SpikeTests : IDisposable
         var icicle = level.Live("Icicle");
         Assert.Equal(!breaks, icicle.ActiveSelf);
         Assert.Equal(breaks ? 1 : 0, level.Count("Impact"));
-        if (breaks) Assert.Equal(icicle.Transform.Position, level.Live("Impact").Transform.Position);
+        // the effect's copy is kept across loads for the next impact
+        if (breaks) Assert.Equal(icicle.Transform.Position, level.Loop.Objects.First(o => o.Name == "Impact").Transform.Position);
         else Assert.True(icicle.Transform.Position.Y < 0);
     }
 

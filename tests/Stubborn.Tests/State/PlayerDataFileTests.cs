@@ -65,6 +65,24 @@ public class PlayerDataFileTests
     }
 
     [Fact]
+    public void A_kept_writer_writes_each_record_as_a_new_one_would_with_nothing_left_of_the_one_before()
+    {
+        var full = new PlayerData { myLevel = 51, myDeaths = int.MaxValue, myDonuts = 25, myPickUpCollectable = Enumerable.Repeat(true, 30).ToArray(), myPickUpDonuts = Enumerable.Repeat(true, 25).ToArray() };
+        var sparse = new PlayerData { myLevel = 2, myPickUpCollectable = [true], myPickUpDonuts = [] };
+        var writer = new PlayerDataFile.Writer();
+        foreach (var data in new[] { full, sparse, PlayerDataFile.NewGame(), full })
+        {
+            byte[] written = writer.Serialize(data).ToArray();
+            Assert.Equal(new PlayerDataFile.Writer().Serialize(data).ToArray(), written);
+            var read = PlayerDataFile.Deserialize(new MemoryStream(written));
+            Assert.Equal((data.myLevel, data.myDeaths, data.myDonuts), (read.myLevel, read.myDeaths, read.myDonuts));
+            Assert.Equal(data.myPickUpCollectable.Concat(new bool[18]).Take(18), read.myPickUpCollectable);
+            Assert.Equal(data.myPickUpDonuts.Concat(new bool[25]).Take(25), read.myPickUpDonuts);
+        }
+        Assert.Equal(NewGameFile, writer.Serialize(PlayerDataFile.NewGame()).ToArray());
+    }
+
+    [Fact]
     public void New_game_file_loads_as_a_new_game()
     {
         var warnings = new List<string>();

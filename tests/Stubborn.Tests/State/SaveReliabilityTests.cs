@@ -29,6 +29,23 @@ public sealed class SaveReliabilityTests : IDisposable
     }
 
     [Fact]
+    public void Saves_in_a_row_through_the_kept_buffers_each_read_back_as_written()
+    {
+        var s = game.Start();
+        s.deaths = 12345; s.openLevel = 14; s.pickUpCollectable[17] = true; s.colllectables = 1;
+        s.SaveFile();
+        s.ResetSaveData();
+        s.deaths = 3;
+        s.SaveFile();
+
+        var read = Read(game.SavePath);
+        Assert.Equal((3, 1, 0), (read.myDeaths, read.myLevel, read.myCollectables));
+        Assert.DoesNotContain(true, read.myPickUpCollectable);
+        Assert.Equal((0, 1), (Read(Backup).myDeaths, Read(Backup).myLevel)); // the reset's own save
+        Assert.Equal(3, game.Start().deaths);
+    }
+
+    [Fact]
     public void A_missing_main_file_is_restored_from_a_good_backup_which_is_kept()
     {
         TwoSaves();
