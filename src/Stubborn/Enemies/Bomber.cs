@@ -30,11 +30,7 @@ public sealed class Bomber : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (target != null)
-        {
-            var d = target.Position - Transform.Position;
-            if (d.X != 0 || d.Y != 0) Transform.Rotation = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
-        }
+        if (target != null) WatchEye.TurnRightSideTo(Transform, target.Position);
         else Log.Warning("NO TARGET");
 
         var p = Transform.Position;

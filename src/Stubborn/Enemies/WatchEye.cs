@@ -15,9 +15,15 @@ public sealed class WatchEye : Behaviour
             Log.Warning("NO TARGET");
             return;
         }
-        var d = target.Position - Transform.Position;
+        TurnRightSideTo(Transform, target.Position);
+    }
+
+    /// <summary>Turns an object so that its right side points at a place; on the place itself it keeps its angle.</summary>
+    internal static void TurnRightSideTo(Transform t, System.Numerics.Vector3 place)
+    {
+        var d = place - t.Position;
         if (d.X == 0 && d.Y == 0) return;
-        Transform.Rotation = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        t.Rotation = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
     }
 }
 
