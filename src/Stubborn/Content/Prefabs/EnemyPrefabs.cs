@@ -22,8 +22,8 @@ internal static class EnemyPrefabs
     {
         GamePrefabs.Add("Walker", ctx => Walker(false, Health(ctx, 1)), anchor: OnFloor, own: ["enemyHealth"]);
         GamePrefabs.Add("UndeadWalker", _ => Walker(true, 0), anchor: OnFloor);
-        GamePrefabs.Add("Flyer", ctx => Flyer<FlyingEnemy>("Flyer", "flyer", Health(ctx, 1)), own: ["enemyHealth"]);
-        GamePrefabs.Add("StraightFlyer", ctx => Flyer<FlyingStraight>("Straight Flyer", "straightFlyer", Health(ctx, 1)), own: ["enemyHealth"]);
+        GamePrefabs.Add("Flyer", ctx => Flyer<FlyingEnemy>("Flyer", "enemies/flyer_0", "flyer", Health(ctx, 1)), own: ["enemyHealth"]);
+        GamePrefabs.Add("StraightFlyer", ctx => Flyer<FlyingStraight>("Straight Flyer", "enemies/straight_0", "straightFlyer", Health(ctx, 1)), own: ["enemyHealth"]);
         GamePrefabs.Add("Eye", _ => Eye());
         GamePrefabs.Add("ClockTurret", ctx => ClockTurret(Projectile(ctx)), own: ["projectile"]);
         GamePrefabs.Add("Bomber", ctx => BomberPrefab(Projectile(ctx)), own: ["projectile"]);
@@ -72,11 +72,11 @@ internal static class EnemyPrefabs
         patrol.edgeCheck = edge.Transform;
         patrol.wallCheckRadius = 0.08f;
         patrol.whatIsWall = 1 << Layers.Ground;
-        if (!undead) Health(o, health);
+        if (!undead) AddHealth(o, health);
         return o;
     }
 
-    static void Health(SceneObject o, int health)
+    static void AddHealth(SceneObject o, int health)
     {
         var h = o.AddComponent<EnemyHealthManager>();
         h.enemyHealth = health;
@@ -84,17 +84,17 @@ internal static class EnemyPrefabs
     }
 
     /// <summary>A flyer: a kinematic body moved by position, a trigger that kills, health for farts and shots.</summary>
-    static SceneObject Flyer<T>(string name, string look, int health) where T : Flyer, new()
+    static SceneObject Flyer<T>(string name, string sprite, string animator, int health) where T : Flyer, new()
     {
         var o = new SceneObject(name) { Tag = Tags.Enemy, Layer = Layers.Enemy };
         o.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var c = o.AddComponent<CircleCollider2D>();
         c.Radius = FlyerRadius;
         c.IsTrigger = true;
-        Art.Sprite(o, $"enemies/{(look == "flyer" ? "flyer" : "straight")}_0", GamePrefabs.OrderThings);
-        o.AddComponent<Animator>().ControllerName = look;
+        Art.Sprite(o, sprite, GamePrefabs.OrderThings);
+        o.AddComponent<Animator>().ControllerName = animator;
         o.AddComponent<T>();
-        Health(o, health);
+        AddHealth(o, health);
         return o;
     }
 
