@@ -185,6 +185,68 @@ public sealed class GameLoop
     public SceneObject Instantiate(SceneObject template) =>
         Instantiate(template, template.Transform.Position, template.Transform.Rotation);
 
+    // ---------------------------------------------------------------- pools
+
+    readonly Dictionary<SceneObject, Stack<SceneObject>> pools = new(ReferenceEqualityComparer.Instance);
+    readonly List<SceneObject> recycleQueue = new(16);
+
+    /// <summary>
+    /// A copy of a template for things made and dropped again and again (shots, bursts): one put away by
+    /// <see cref="Recycle"/> is switched back on at the place, otherwise a new copy is made. A reused copy keeps
+    /// the state it was put away with (Awake and Start ran once); what its user changes, its user sets again.
+    /// </summary>
+    public SceneObject Reuse(SceneObject template, Vector3 position, float rotation = 0f)
+    {
+        if (pools.TryGetValue(template, out var idle))
+        {
+            while (idle.Count > 0)
+            {
+                var o = idle.Pop();
+                if (o.IsDestroyed || o.Loop != this) continue;
+                o.pooledIdle = false;
+                o.Transform.Position = position;
+                o.Transform.Rotation = rotation;
+                o.SetActive(true);
+                return o;
+            }
+        }
+        var copy = ObjectCloner.Clone(template);
+        copy.poolTemplate = template;
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        AttachTree(copy);
+        return copy;
+    }
+
+    /// <summary>
+    /// Puts a copy from <see cref="Reuse"/> away at the end of this frame (switched off, kept for the next use);
+    /// any other object is destroyed. Putting away twice is harmless.
+    /// </summary>
+    public void Recycle(SceneObject o)
+    {
+        if (!o.Pooled) { Destroy(o); return; }
+        if (o.recycleQueued || o.pooledIdle || o.IsDestroyed) return;
+        o.recycleQueued = true;
+        recycleQueue.Add(o);
+        if (!inFrame) ApplyRecycles();
+    }
+
+    void ApplyRecycles()
+    {
+        for (int i = 0; i < recycleQueue.Count; i++)
+        {
+            var o = recycleQueue[i];
+            o.recycleQueued = false;
+            if (o.IsDestroyed || o.Loop != this) continue;
+            if (o.Transform.Parent != null) o.Transform.DetachRaw();
+            o.SetActive(false);
+            o.pooledIdle = true;
+            if (!pools.TryGetValue(o.poolTemplate!, out var idle)) pools[o.poolTemplate!] = idle = new Stack<SceneObject>(8);
+            idle.Push(o);
+        }
+        recycleQueue.Clear();
+    }
+
     internal void AttachTree(SceneObject root)
     {
         SetLoop(root);
@@ -292,6 +354,7 @@ public sealed class GameLoop
 
     void ApplyDestroys()
     {
+        if (recycleQueue.Count > 0) ApplyRecycles();
         if (timedDestroys.Count > 0)
         {
             for (int i = timedDestroys.Count - 1; i >= 0; i--)
@@ -379,6 +442,9 @@ public sealed class GameLoop
         }
         finally { Physics.EndUnload(); }
         destroyQueue.RemoveAll(t => t is SceneObject { IsDestroyed: true } or Component { destroyed: true });
+        // the copies put away belonged to the scene just taken down
+        foreach (var idle in pools.Values) idle.Clear();
+        recycleQueue.RemoveAll(o => o.IsDestroyed);
         timedDestroys.RemoveAll(t => t.Target is SceneObject { IsDestroyed: true } or Component { destroyed: true });
         CompactObjects();
         updates.Compact(); fixedUpdates.Compact(); lateUpdates.Compact();

@@ -22,6 +22,7 @@ public static class AllocBench
         // the pictures and animations the host loads, so animators run as they do in the game
         Stubborn.Engine.Rendering.SpriteLibrary.LoadDirectory(Path.Combine(content, "art"));
         Stubborn.Engine.Animation.AnimationLibrary.LoadDirectory(Path.Combine(content, "animations"));
+        if (args.Length > 1 && args[0] == "--types") return Types(content, data, args[1], args.Length > 2 ? int.Parse(args[2]) : 60000);
         const int after = 1200;
         foreach (var file in Directory.GetFiles(Path.Combine(content, "replays"), "*.txt").Order(StringComparer.Ordinal))
         {
@@ -57,5 +58,47 @@ public static class AllocBench
         }
         Directory.Delete(data, true);
         return 0;
+    }
+
+    /// <summary>
+    /// "alloc --types SCENE [FRAMES]": what the steady frames of a scene allocate, by type, sampled by the runtime
+    /// about every 100 KB, with the hero standing still; to find the source of a per-frame figure.
+    /// </summary>
+    static int Types(string content, string data, string scene, int frames)
+    {
+        var loop = new GameLoop();
+        GameSetup.Install(loop, content, data);
+        loop.Scenes.LoadNow(scene);
+        var runner = new HeadlessRunner(loop);
+        runner.Step(600);
+        using var listener = new AllocationSampler();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        runner.Step(frames);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+        Console.WriteLine($"{scene}: {bytes / (double)frames:0.00} bytes/frame over {frames} frames; sampled types:");
+        foreach (var (type, n) in listener.Counts.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  {n,5}  {type}");
+        Directory.Delete(data, true);
+        return 0;
+    }
+
+    sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        public readonly Dictionary<string, int> Counts = new();
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            // the runtime's GC keyword (0x1) at verbose level carries the allocation ticks
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick") || e.Payload == null) return;
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            if (i < 0) return;
+            string type = e.Payload[i] as string ?? "?";
+            lock (Counts) Counts[type] = Counts.GetValueOrDefault(type) + 1;
+        }
     }
 }

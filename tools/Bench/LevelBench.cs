@@ -27,7 +27,9 @@ public static class LevelBench
         if (args.Length > 0 && args[0] == "--setup") return SetUpParts(content, data);
 
         Console.WriteLine("parse + check, per map (mean of 50, after 5 warm-up):");
-        var maps = SceneList.Read(content).Where(e => e.Map != null).ToList();
+        // "levels NAME…" measures only those scenes
+        var only = args.Where(a => !a.StartsWith("--")).ToHashSet();
+        var maps = SceneList.Read(content).Where(e => e.Map != null && (only.Count == 0 || only.Contains(e.Name))).ToList();
         foreach (var e in maps)
         {
             string path = Path.Combine(content, e.Map!);
@@ -80,6 +82,7 @@ public static class LevelBench
         foreach (var file in Directory.GetFiles(Path.Combine(content, "replays"), "*.txt").Order(StringComparer.Ordinal))
         {
             string level = ReplayRun.LevelOf(file);
+            if (only.Count > 0 && !only.Contains(level)) continue;
             var script = ScriptedInput.Load(file);
             ReplayRun.Play(content, data, level, script); // warm
             script.Rewind();

@@ -52,6 +52,11 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
     internal bool destroyQueued;
 
+    /// <summary>A copy made by <see cref="GameLoop.Reuse"/>: put away by <see cref="GameLoop.Recycle"/>, not destroyed.</summary>
+    public bool Pooled => poolTemplate != null;
+    internal SceneObject? poolTemplate;
+    internal bool recycleQueued, pooledIdle;
+
     /// <summary>The scene description this object was instantiated from (null for spawned and persistent ones).</summary>
     public SceneDescription? Scene { get; internal set; }
 

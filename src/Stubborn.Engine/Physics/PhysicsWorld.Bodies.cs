@@ -21,7 +21,12 @@ public sealed partial class PhysicsWorld
     internal void OnComponentDestroyed(Component c)
     {
         if (c is Collider2D col && col.registered) RemoveCollider(col);
-        else if (c is Rigidbody2D rb && rb.added) RemoveBody(rb);
+        else if (c is Rigidbody2D rb)
+        {
+            if (rb.added) RemoveBody(rb);
+            // a pooled copy destroyed while it waited for reuse takes its switched-off body with it
+            if (rb.parked is { } b) { rb.parked = null; RemoveFromWorld(b); }
+        }
     }
 
     internal void Clear()
@@ -91,7 +96,19 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         Watch(t);
         var p = t.Position;
-        rb.body = world.CreateBody(new AVec(p.X, p.Y), t.Rotation * DegToRad, Rigidbody2D.ToAether(rb.BodyType));
+        if (rb.parked is { } parked && parked.World == world)
+        {
+            // a pooled copy back in play: its own body, switched on where the copy now is
+            rb.parked = null;
+            parked.BodyType = Rigidbody2D.ToAether(rb.BodyType);
+            parked.SetTransform(new AVec(p.X, p.Y), t.Rotation * DegToRad);
+            rb.body = parked;
+        }
+        else
+        {
+            rb.parked = null;
+            rb.body = world.CreateBody(new AVec(p.X, p.Y), t.Rotation * DegToRad, Rigidbody2D.ToAether(rb.BodyType));
+        }
         rb.ConfigureBody();
         rb.colliders ??= new List<Collider2D>(4);
         rb.lastPos = rb.body.Position;
@@ -106,14 +123,22 @@ public sealed partial class PhysicsWorld
     {
         if (!rb.added) return;
         rb.UpdateVelocityFields();
+        // A pooled copy put away keeps its body and fixtures, switched off, for its next use: a shot fired again
+        // and again builds nothing.
+        bool park = rb.Object.Pooled && !rb.Object.IsDestroyed && !rb.IsDestroyed && !unloading;
         var list = rb.colliders!;
         int n = list.Count;
         scratchColliders.Clear();
         scratchColliders.AddRange(list);
-        for (int i = 0; i < n; i++) Detach(scratchColliders[i]);
+        for (int i = 0; i < n; i++) Detach(scratchColliders[i], park);
         if (teleported == rb.body) teleported = null;
         DropSensors(rb.body!);
-        RemoveFromWorld(rb.body!);
+        if (park)
+        {
+            rb.body!.Enabled = false;
+            rb.parked = rb.body;
+        }
+        else RemoveFromWorld(rb.body!);
         rb.body = null;
         rb.added = false;
         int last = bodies.Count - 1;
@@ -216,7 +241,8 @@ public sealed partial class PhysicsWorld
     void Detach(Collider2D c, bool park = false)
     {
         EndPairsOf(c);
-        c.parkedOn = null;
+        // without a body there is nothing to take off: fixtures parked with their body stay parked
+        if (c.body != null) c.parkedOn = null;
         if (c.body != null && c.fixtures != null)
         {
             foreach (var f in c.fixtures) RemoveFixture(c.body, f);

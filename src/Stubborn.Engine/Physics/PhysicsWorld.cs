@@ -85,6 +85,9 @@ public sealed partial class PhysicsWorld
     public float DefaultBoxEdgeRadius { get; set; } = 0.02f;
 
     public int BodyCount => bodies.Count;
+
+    /// <summary>Bodies in the simulation library's world, switched off ones included (leak checks).</summary>
+    internal int WorldBodyCount => world.BodyList.Count;
     public int ColliderCount => colliders.Count;
 
     // ---------------------------------------------------------------- layer matrix

@@ -21,6 +21,8 @@ public sealed class Rigidbody2D : Component
 
     [NonCloned] internal PhysicsWorld? world;
     [NonCloned] internal Body? body;
+    /// <summary>The switched-off body of a pooled copy waiting for reuse.</summary>
+    [NonCloned] internal Body? parked;
     [NonCloned] internal List<Collider2D>? colliders;
     [NonCloned] internal int index, syncedVersion, depth;
     [NonCloned] internal AVec lastPos;

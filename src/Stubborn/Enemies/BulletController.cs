@@ -19,10 +19,19 @@ public sealed class BulletController : Behaviour
     public LevelManager? levelManager;
     public Sprite? bloodBlade;
 
+    [NonCloned] Sprite? cleanBlade;
+
     protected override void Awake()
     {
         sawBody = GetComponent<Rigidbody2D>();
         levelManager = Object.Loop!.FindObjectOfType<LevelManager>();
+        cleanBlade = GetComponent<SpriteRenderer>()?.Sprite;
+    }
+
+    // a blade fired again from the pool is clean again
+    protected override void OnEnable()
+    {
+        if (cleanBlade != null && GetComponent<SpriteRenderer>() is { } look) look.Sprite = cleanBlade;
     }
 
     // the spin per frame is fixed, whatever the frame time

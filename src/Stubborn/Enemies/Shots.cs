@@ -17,9 +17,14 @@ internal static class Shots
             warned = true;
             return null;
         }
-        var shot = turret.Object.Loop!.Instantiate(bullet, firePoint.Position, 0f);
+        // shots come from the scene's pool: a turret firing all level long makes no garbage
+        var shot = turret.Object.Loop!.Reuse(bullet, firePoint.Position, 0f);
         // a projectile without a body is spawned but not launched
-        if (shot.GetComponent<Rigidbody2D>() is { } body) body.Velocity = turret.Transform.Right * speed;
+        if (shot.GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.Velocity = turret.Transform.Right * speed;
+            body.AngularVelocity = 0f;
+        }
         return shot;
     }
 
@@ -38,10 +43,11 @@ internal static class Shots
         if (other.Object.CompareTag(Tags.Enemy) && EnemyHealthManager.Of(other) is { } health) health.enemyHealth -= damage;
     }
 
-    /// <summary>The impact effect where a projectile breaks, then the projectile is gone.</summary>
+    /// <summary>The impact effect where a projectile breaks, then the projectile is gone (back to its pool).</summary>
     public static void Break(Behaviour shot, SceneObject? impactEffect)
     {
-        if (impactEffect != null) shot.Object.Loop!.Instantiate(impactEffect, shot.Transform.Position, shot.Transform.Rotation);
-        shot.Object.Loop!.Destroy(shot.Object);
+        var loop = shot.Object.Loop!;
+        if (impactEffect != null) Stubborn.Hazards.EffectCopies.Play(loop, impactEffect, shot.Transform.Position, shot.Transform.Rotation);
+        loop.Recycle(shot.Object);
     }
 }

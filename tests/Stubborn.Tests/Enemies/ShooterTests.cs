@@ -22,7 +22,7 @@ public sealed class ShooterTests : IDisposable
         level.Dispose();
     }
 
-    int Shots => level.Loop.Objects.Count(o => !o.IsDestroyed && (o.Name == "Blade" || o.Name == "Cannonball"));
+    int Shots => level.Loop.Objects.Count(o => o.ActiveInHierarchy && (o.Name == "Blade" || o.Name == "Cannonball"));
 
     static SceneObject Clock(float x, float y, float rotation = 0)
     {
@@ -144,8 +144,8 @@ public sealed class ShooterTests : IDisposable
         turret.GetComponent<ProjectileShooting>()!.startDelay = 0;
         level.Open([TestLevel.Hero(-30), turret, target, donut, .. TestLevel.Basics()[1..]]);
         level.Step(30);     // through the pickup on the way
-        Assert.Equal(0, level.Loop.Objects.Count(o => !o.IsDestroyed && o.Name == "Blade"));
-        Assert.Equal(1, level.Loop.Objects.Count(o => !o.IsDestroyed && o.Name == "Sparks"));
+        Assert.Equal(0, level.Loop.Objects.Count(o => o.ActiveInHierarchy && o.Name == "Blade"));
+        Assert.Equal(1, level.Loop.Objects.Count(o => o.ActiveInHierarchy && o.Name == "Sparks"));
         if (health) Assert.Equal(left, level.Live<EnemyHealthManager>().enemyHealth);
         Assert.Equal(0, level.Save.kills);   // shots never count as kills
     }
