@@ -18,7 +18,8 @@ namespace Stubborn.Boot;
 /// </summary>
 public sealed class ReplayRun
 {
-    public readonly record struct Sample(int Frame, Vector3 Position, bool Grounded);
+    /// <summary>Where the hero was; Watched: where the objects asked for were (name x y, for writing replays).</summary>
+    public readonly record struct Sample(int Frame, Vector3 Position, bool Grounded, string? Watched = null);
 
     public bool Completed { get; private set; }
     public int Deaths { get; private set; }
@@ -65,7 +66,7 @@ public sealed class ReplayRun
 
     /// <param name="traceEvery">record the hero's position every this many frames (0: none)</param>
     public static ReplayRun Play(string contentDirectory, string dataDirectory, string scene, ScriptedInput script,
-        int extraFrames = 120, int traceEvery = 0, bool stopAtFirstDeath = true)
+        int extraFrames = 120, int traceEvery = 0, bool stopAtFirstDeath = true, IReadOnlyCollection<string>? watch = null)
     {
         var loop = new GameLoop();
         GameSetup.Install(loop, contentDirectory, dataDirectory);
@@ -86,7 +87,7 @@ public sealed class ReplayRun
             runner.Step();
             run.Frames = f;
             if (traceEvery > 0 && f % traceEvery == 0 && loop.FindObjectOfType<PlayerController>() is { } hero)
-                run.Trace.Add(new Sample(f, hero.Transform.Position, hero.grounded));
+                run.Trace.Add(new Sample(f, hero.Transform.Position, hero.grounded, watch is { Count: > 0 } ? Watched(loop, watch) : null));
             run.Deaths = (SaveLoadManager.Instance?.deaths ?? 0) - startDeaths;
             if (run.Deaths > 0 && stopAtFirstDeath) break;
             if (loop.Time.TimeScale == 0f && loop.FindObjectOfType<TimeLeaderboard>() != null)
@@ -101,6 +102,16 @@ public sealed class ReplayRun
         run.CollectablesAfter = SaveLoadManager.Instance?.colllectables ?? 0;
         run.PositionAfter = SaveLoadManager.Instance?.levelSelectPosition ?? 0;
         return run;
+    }
+
+    static string Watched(GameLoop loop, IReadOnlyCollection<string> names)
+    {
+        var f = System.Globalization.CultureInfo.InvariantCulture;
+        var parts = new List<string>();
+        foreach (var o in loop.Objects)
+            if (o.ActiveInHierarchy && names.Contains(o.Name))
+                parts.Add($"{o.Name} {o.Transform.Position.X.ToString("0.00", f)} {o.Transform.Position.Y.ToString("0.00", f)}");
+        return string.Join(" | ", parts);
     }
 
     public override string ToString() =>
