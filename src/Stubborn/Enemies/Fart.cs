@@ -1,3 +1,4 @@
+using Stubborn.Engine;
 using Stubborn.Audio;
 using Stubborn.Engine.Objects;
 using Stubborn.Engine.Physics;
@@ -14,11 +15,22 @@ public sealed class Fart : Behaviour
 
     public const float Life = 1f;
 
-    protected override void Start()
+    [NonCloned] int steps;
+
+    protected override void Awake() => player = Object.Loop!.FindObjectOfType<PlayerController>();
+
+    // each cloud, a reused one too, lives its second and is heard once
+    protected override void OnEnable()
     {
-        player = Object.Loop!.FindObjectOfType<PlayerController>();
-        Object.Loop.Destroy(Object, Life);
+        steps = 0;
         AudioManager.Instance?.PlaySound("Fart");
+    }
+
+    // counted in steps, not summed seconds, so the life does not drift with rounding: gone after the step that
+    // ends its second
+    protected override void FixedUpdate()
+    {
+        if (++steps > MathF.Round(Life / Time.FixedDeltaTime)) Object.Loop!.Recycle(Object);
     }
 
     protected override void OnTriggerEnter(Collider2D other)

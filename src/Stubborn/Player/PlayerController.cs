@@ -98,7 +98,8 @@ public sealed class PlayerController : Behaviour
                 fartTime = 0;
                 if (fartEffect != null)
                 {
-                    var cloud = Object.Loop!.Instantiate(fartEffect, Transform.Position, Transform.Rotation);
+                    // from the scene's pool: a hero idling all level long makes no garbage
+                    var cloud = Object.Loop!.Reuse(fartEffect, Transform.Position, Transform.Rotation);
                     cloud.Transform.LocalScale = new Vector3(Transform.LocalScale.X, 1, 1);
                 }
                 VibrationLow();
