@@ -53,7 +53,9 @@ public static class AllocBench
                     if (b > 0) heavy.Add((121 + i, b));
                 }
             }
-            Console.WriteLine($"{name}: {(double)total / frames:0.00} bytes/frame over {frames} frames, {heavy.Count} frames allocate" +
+            // a replay that dies on its second run in the same loop would measure reloads, not play: say so
+            int deaths = Stubborn.State.SaveLoadManager.Instance!.deaths;
+            Console.WriteLine($"{name}: {(double)total / frames:0.00} bytes/frame over {frames} frames{(deaths > 0 ? $" ({deaths} death(s) on the second run)" : "")}, {heavy.Count} frames allocate" +
                               (heavy.Count > 0 ? ": " + string.Join(", ", heavy.OrderByDescending(h => h.Bytes).Take(8).Select(h => $"frame {h.Frame} {h.Bytes} B")) : ""));
         }
         Directory.Delete(data, true);

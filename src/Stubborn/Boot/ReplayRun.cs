@@ -65,11 +65,23 @@ public sealed class ReplayRun
     }
 
     /// <param name="traceEvery">record the hero's position every this many frames (0: none)</param>
+    /// <param name="loop">a loop that ran before (a second play in one process, as a player's return to a level);
+    /// null: a new one</param>
     public static ReplayRun Play(string contentDirectory, string dataDirectory, string scene, ScriptedInput script,
-        int extraFrames = 120, int traceEvery = 0, bool stopAtFirstDeath = true, IReadOnlyCollection<string>? watch = null)
+        int extraFrames = 120, int traceEvery = 0, bool stopAtFirstDeath = true, IReadOnlyCollection<string>? watch = null,
+        GameLoop? loop = null)
     {
-        var loop = new GameLoop();
-        GameSetup.Install(loop, contentDirectory, dataDirectory);
+        if (loop == null)
+        {
+            loop = new GameLoop();
+            GameSetup.Install(loop, contentDirectory, dataDirectory);
+        }
+        else
+        {
+            // as from the map: a new game, and the clock running (the finish panel left it stopped)
+            SaveLoadManager.Instance?.ResetSaveData();
+            loop.Time.TimeScale = 1f;
+        }
         var run = new ReplayRun(loop);
         var runner = new HeadlessRunner(loop);
         loop.Scenes.Loaded += d => { if (run.Scenes.Count == 0 || run.Scenes[^1] != d.Name) run.Scenes.Add(d.Name); };

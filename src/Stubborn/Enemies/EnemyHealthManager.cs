@@ -19,7 +19,8 @@ public sealed class EnemyHealthManager : Behaviour
     {
         if (enemyHealth > 0) return;
         // an enemy without a death effect still dies, just without the burst
-        if (deathEffect != null) Object.Loop!.Instantiate(deathEffect, Transform.Position, Transform.Rotation);
+        // the burst is a kept copy played again: a level of stomps makes no garbage
+        if (deathEffect != null) Stubborn.Hazards.EffectCopies.Play(Object.Loop!, deathEffect, Transform.Position, Transform.Rotation);
         AudioManager.Instance?.PlaySound("RedEnemyDeath");
         Object.SetActive(false);
     }
