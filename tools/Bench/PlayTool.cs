@@ -17,18 +17,19 @@ public static class PlayTool
         Log.ToConsole = args.Contains("--log");
         var watch = Array.IndexOf(args, "--watch") is int w and >= 0 && w + 1 < args.Length ? args[w + 1].Split(',') : null;
         bool deaths = args.Contains("--through-deaths");
+        ReplayRun.Precise = args.Contains("--second") || args.Contains("--exact");
         // --second: play it once, then again in the same loop (what a player returning to the level gets), trace the
         // second and name the first frame where the hero is not where the first run had it
         ReplayRun? first = args.Contains("--second")
-            ? ReplayRun.Play(content, data, args[0], ScriptedInput.Load(args[1]), traceEvery: 1, stopAtFirstDeath: !deaths)
+            ? ReplayRun.Play(content, data, args[0], ScriptedInput.Load(args[1]), traceEvery: 1, stopAtFirstDeath: !deaths, watch: watch)
             : null;
         var run = ReplayRun.Play(content, data, args[0], ScriptedInput.Load(args[1]), traceEvery: first != null ? 1 : trace,
             stopAtFirstDeath: !deaths, watch: watch, loop: first?.Loop);
         if (first != null)
         {
-            var diff = first.Trace.Zip(run.Trace).FirstOrDefault(p => p.First.Position != p.Second.Position);
+            var diff = first.Trace.Zip(run.Trace).FirstOrDefault(p => p.First.Position != p.Second.Position || p.First.Watched != p.Second.Watched);
             Console.WriteLine(diff.First.Frame == 0 ? "second run: the same path as the first"
-                : $"second run differs from frame {diff.First.Frame}: {diff.First.Position} then, {diff.Second.Position} now");
+                : $"second run differs from frame {diff.First.Frame}: {diff.First.Position} {diff.First.Watched} then, {diff.Second.Position} {diff.Second.Watched} now");
         }
         // --exact prints every digit, to compare two runs for determinism
         string f = args.Contains("--exact") ? "R" : "0.00";

@@ -41,15 +41,16 @@ public sealed partial class PhysicsWorld
     // Aether keeps its bodies in one list and World.Remove searches and shifts it: a scene taken down body by body
     // costs the square of its size. While a scene unloads, a body leaving is only switched off (out of the
     // broadphase and its contacts gone, so queries and hooks see it gone at once); at the end, when nothing else
-    // is left in the world and the scene was large, the world is replaced by an empty one instead of emptied.
-    // A level's few hundred bodies are removed one by one as before: quick at that size, and the world keeps its
-    // pool of contacts instead of allocating a new one.
+    // is left in the world, the world is replaced by a new one, broadphase included. A reloaded level must play as
+    // its first load did to the last bit: a broadphase tree kept from the last copy orders the new pairs
+    // differently, and the contacts solved in another order drift by a rounding error that a long level grows
+    // into a missed landing. Only when some surviving object still has physics are the bodies removed one by one.
 
     bool unloading;
     readonly List<Body> unloaded = new(256);
 
     /// <summary>Bodies an unload must take out before the world is replaced rather than emptied.</summary>
-    internal int ReplaceWorldAbove { get; set; } = 512;
+    internal int ReplaceWorldAbove { get; set; }
 
     internal void BeginUnload() => unloading = true;
 
@@ -59,7 +60,7 @@ public sealed partial class PhysicsWorld
         if (unloaded.Count == 0) return;
         if (unloaded.Count > ReplaceWorldAbove && world.BodyList.Count == unloaded.Count)
         {
-            world = NewWorld(world.ContactManager.BroadPhase);
+            world = NewWorld(null);
             contactSeq.Clear();
             teleported = null;
         }

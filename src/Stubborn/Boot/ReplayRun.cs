@@ -116,13 +116,16 @@ public sealed class ReplayRun
         return run;
     }
 
+    /// <summary>Watched positions with every digit (to compare runs).</summary>
+    public static bool Precise { get; set; }
+
     static string Watched(GameLoop loop, IReadOnlyCollection<string> names)
     {
         var f = System.Globalization.CultureInfo.InvariantCulture;
         var parts = new List<string>();
         foreach (var o in loop.Objects)
             if (o.ActiveInHierarchy && names.Contains(o.Name))
-                parts.Add($"{o.Name} {o.Transform.Position.X.ToString("0.00", f)} {o.Transform.Position.Y.ToString("0.00", f)}");
+                parts.Add($"{o.Name} {o.Transform.Position.X.ToString(Precise ? "R" : "0.00", f)} {o.Transform.Position.Y.ToString(Precise ? "R" : "0.00", f)}");
         return string.Join(" | ", parts);
     }
 

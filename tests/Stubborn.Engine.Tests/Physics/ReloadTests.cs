@@ -7,9 +7,8 @@ using Stubborn.Engine.Scenes;
 namespace Stubborn.Engine.Tests.Physics;
 
 /// <summary>
-/// A reload (what a death asks for) takes the scene out of the physics in one go: the Aether world of a large scene is
-/// replaced when nothing is left in it, and emptied body by body otherwise (a small scene, or a surviving object that
-/// still has physics). Either way the new copy
+/// A reload (what a death asks for) takes the scene out of the physics in one go: the Aether world is replaced when
+/// nothing is left in it, and emptied body by body otherwise (a surviving object that still has physics). Either way the new copy
 /// must start as the first one did: no contact, pair or velocity of the old copy carried over, trigger pairs made
 /// again.
 /// </summary>
@@ -63,7 +62,7 @@ public class ReloadTests
 
     [Theory]
     [InlineData(false, false)]
-    [InlineData(false, true)]  // large enough to have the world replaced
+    [InlineData(false, true)]  // the world replaced whatever the size
     [InlineData(true, true)]   // a surviving object, away from the room, keeps a moving body in the world
     public void A_reloaded_scene_plays_as_its_first_load(bool survivorWithPhysics, bool large)
     {
@@ -121,5 +120,35 @@ public class ReloadTests
         Assert.Equal(first, again);
         // Taken down in order, floor first: a hook of a later object no longer finds it.
         Assert.Equal(new[] { "", "" }, LastLook.Seen);
+    }
+
+    /// <summary>
+    /// A pile of boxes settling is as sensitive as physics gets to the order contacts are solved in: a reload must
+    /// reproduce it to the last bit, not to a rounding error (a tree of pairs kept from the last copy put them in
+    /// another order, and a level's long run grew the drift into a different landing).
+    /// </summary>
+    [Fact]
+    public void A_reloaded_pile_settles_to_the_last_bit_as_on_its_first_load()
+    {
+        var loop = new GameLoop { Strict = true };
+        var runner = new HeadlessRunner(loop);
+        IReadOnlyList<SceneObject> Pile()
+        {
+            var all = new List<SceneObject> { Box("Floor", 0, -0.5f, 20, 1), Box("Wall", -3, 3, 1, 8), Box("Wall", 3, 3, 1, 8) };
+            for (int i = 0; i < 16; i++)
+                all.Add(Box($"B{i}", -1.6f + (i % 4) * 1.05f + (i / 4 % 2) * 0.3f, 1 + i / 4 * 1.2f, 0.9f, 0.9f, RigidbodyType2D.Dynamic));
+            return all;
+        }
+        var scene = loop.Scenes.Registry.Add(new SceneDescription("Pile", Pile));
+        string Settle()
+        {
+            loop.Scenes.Load(scene.BuildIndex);
+            runner.Step(150);
+            return string.Join(" ", loop.Objects.Where(o => !o.IsDestroyed && o.Name.StartsWith('B'))
+                .Select(o => $"{o.Transform.Position.X:R},{o.Transform.Position.Y:R},{o.Transform.Rotation:R}"));
+        }
+        var first = Settle();
+        Assert.Equal(first, Settle());
+        Assert.Equal(first, Settle());
     }
 }
