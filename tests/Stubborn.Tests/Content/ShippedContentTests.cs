@@ -49,7 +49,8 @@ public class ShippedContentTests
     /// route the difficulty figures measure), "MAP.pickups", "MAP.secret" and the like other runs of it. A run goes
     /// on through the scenes the game loads (a secret exit leads into its secret level) and wins at whichever exit it
     /// reaches. A level with a donut has a replay that carries it out, one with a collectable a replay that takes it.
-    /// An exit on the map opens a level; a secret level's exit opens none and leaves the map position alone.
+    /// An exit on the map opens a level; a secret level's exit opens none and leaves the map position alone. Each
+    /// replay wins the same way when played again in the same loop.
     /// </summary>
     [Theory]
     [MemberData(nameof(Replays))]
@@ -60,7 +61,13 @@ public class ShippedContentTests
             .Where(f => ReplayRun.LevelOf(f) == level).Order(StringComparer.Ordinal).Select(f =>
             {
                 using var data = new TempFolder();
-                return (File: Path.GetFileNameWithoutExtension(f), Run: ReplayRun.Play(TestPaths.Content, data.Path, level, ScriptedInput.Load(f)));
+                var run = ReplayRun.Play(TestPaths.Content, data.Path, level, ScriptedInput.Load(f));
+                // a second play in the same loop (the level entered again, as after a death or from the map) is the
+                // same run to the frame
+                var again = ReplayRun.Play(TestPaths.Content, data.Path, level, ScriptedInput.Load(f), loop: run.Loop);
+                Assert.True((again.Completed, again.Frames, again.Deaths) == (run.Completed, run.Frames, run.Deaths),
+                    $"{Path.GetFileName(f)} played again: {again}; first: {run}");
+                return (File: Path.GetFileNameWithoutExtension(f), Run: run);
             }).ToList();
         Assert.Contains(runs, r => r.File == Path.GetFileNameWithoutExtension(ReplayRun.SolutionOf(TestPaths.Content, level)));
         foreach (var (file, run) in runs)
