@@ -1,3 +1,4 @@
+using Stubborn.Content.Prefabs;
 using System.Numerics;
 using Stubborn.Engine;
 using Stubborn.Engine.Objects;
@@ -37,7 +38,22 @@ public abstract class Flyer : Behaviour
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (other.Object.CompareTag(Tags.Player)) levelManager?.RespawnPlayer();
+        if (!other.Object.CompareTag(Tags.Player) || Stomped(other)) return;
+        levelManager?.RespawnPlayer();
+    }
+
+    /// <summary>
+    /// The hero coming down onto the flyer from above, or a flyer already stomped this step: the hero's stomp deals
+    /// with it. However fast the fall, the hero's body and its stomp reach the flyer in the same step, and which of
+    /// the two the step reports first must not decide between a kill and a death.
+    /// </summary>
+    bool Stomped(Collider2D hero)
+    {
+        if (GetComponent<EnemyHealthManager>() is { enemyHealth: <= 0 }) return true;
+        if (hero.Object.GetComponent<Rigidbody2D>() is not { } body || body.Velocity.Y >= 0) return false;
+        // its feet were above the flyer's middle a step ago: it came down on top, not in from beside or below
+        float feetBefore = hero.Transform.Position.Y - Tuning.HeroHeight / 2 - body.Velocity.Y * Time.FixedDeltaTime;
+        return feetBefore >= Transform.Position.Y;
     }
 }
 

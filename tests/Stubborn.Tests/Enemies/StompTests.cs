@@ -55,6 +55,39 @@ public sealed class StompTests : IDisposable
         Assert.True(level.Playing("RedEnemyDeath"));
     }
 
+    /// <summary>
+    /// A flyer's own trigger kills the hero it touches; coming down onto it is a stomp however fast the fall, whichever
+    /// of the two triggers (its own, the hero's stomp) the step reports first. It hangs still at its target.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0.5f)]
+    [InlineData(true, 6f)]
+    [InlineData(false, 12f)]
+    [InlineData(false, 24f)]
+    public void Landing_on_a_flyer_from_any_height_kills_it_and_bounces_the_hero(bool chaser, float height)
+    {
+        GamePrefabs.RegisterAll();
+        float y = 3f;
+        var target = new SceneObject("Perch").At(0, y);
+        var flyer = chaser
+            ? EnemyPrefabs.Flyer<FlyingEnemy>("Flyer", "enemies/flyer_0", "flyer", 1)
+            : EnemyPrefabs.Flyer<FlyingStraight>("Straight Flyer", "enemies/straight_0", "straightFlyer", 1);
+        flyer.At(0, y).GetComponent<Flyer>()!.player = target.Transform;
+        var hero = GamePrefabs.Hero(null).At(0, y + EnemyPrefabs.FlyerRadius + Tuning.HeroHeight / 2 + height);
+        level.Open([hero, target, flyer, .. TestLevel.Basics(respawnDelay: 0)]);
+        // the perch is a copy in the scene: the flyer is pointed at it there
+        level.Loop.Objects.First(o => o.Name == flyer.Name).GetComponent<Flyer>()!.player = level.Loop.Find("Perch")!.Transform;
+        bool bounced = false;
+        for (int f = 0; f < 180 && !bounced && level.Loads == 1; f++)
+        {
+            level.Step();
+            bounced = level.HeroBody.Velocity.Y > 5 && !level.Loop.Objects.First(o => o.Name == flyer.Name).ActiveSelf;
+        }
+        Assert.True(bounced, "the stomp bounced the hero and the flyer is gone");
+        Assert.Equal(1, level.Loads);
+        Assert.Equal(1, level.Save.kills);
+    }
+
     [Fact]
     public void A_walker_of_health_three_takes_three_stomps_each_counted()
     {
