@@ -37,7 +37,18 @@ public abstract class Flyer : Behaviour
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (other.Object.CompareTag(Tags.Player)) levelManager?.RespawnPlayer();
+        if (other.Object.CompareTag(Tags.Player) && !LandedOnBy(other)) levelManager?.RespawnPlayer();
+    }
+
+    /// <summary>
+    /// A flyer rising to meet a falling hero often reaches the feet and the body in the same step; that is still a
+    /// stomp, whichever of the two contacts is reported first: the hero is coming down onto it from above, or the
+    /// feet have already dealt it its death blow.
+    /// </summary>
+    bool LandedOnBy(Collider2D hero)
+    {
+        if (GetComponent<EnemyHealthManager>() is { enemyHealth: <= 0 }) return true;
+        return hero.AttachedRigidbody is { } body && body.Velocity.Y < 0 && Transform.Position.Y < hero.Bounds.Min.Y;
     }
 }
 

@@ -83,6 +83,30 @@ public sealed class StompTests : IDisposable
         Assert.DoesNotContain(GPGSIds.achievement_first_blood, level.Services.Reports);
     }
 
+    /// <summary>Gaps that bring the flyer to the feet in different parts of a step.</summary>
+    public static TheoryData<float> Gaps => [2f, 2.05f, 2.1f, 2.15f, 2.2f, 2.25f, 2.3f, 2.35f, 2.4f, 2.45f, 2.5f, 2.55f];
+
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void A_flyer_rising_to_meet_the_falling_hero_is_stomped_whatever_the_step_it_arrives_in(float gap)
+    {
+        GamePrefabs.RegisterAll();
+        var flyer = EnemyPrefabs.Flyer<FlyingEnemy>("Flyer", "enemies/flyer_0", "flyer", 1).At(0, 10 - gap);
+        level.Open([GamePrefabs.Hero(null).At(0, 10), flyer, .. TestLevel.Basics(respawnDelay: 0)]);
+        level.Live<Flyer>().player = level.Player.Transform;
+        bool bounced = false;
+        for (int f = 0; f < 120 && !bounced && level.Loads == 1; f++)
+        {
+            level.Step();
+            bounced = level.HeroBody.Velocity.Y > 5;
+        }
+        Assert.True(bounced, "the hero bounced");
+        level.Step(2);
+        Assert.Equal(1, level.Loads);
+        Assert.False(level.Live("Flyer").ActiveSelf, "the flyer is gone");
+        Assert.Equal(1, level.Save.kills);
+    }
+
     [Fact]
     public void A_walker_that_walks_into_the_standing_hero_kills_it()
     {

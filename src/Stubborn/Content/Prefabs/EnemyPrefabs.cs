@@ -84,7 +84,7 @@ internal static class EnemyPrefabs
     }
 
     /// <summary>A flyer: a kinematic body moved by position, a trigger that kills, health for farts and shots.</summary>
-    static SceneObject Flyer<T>(string name, string sprite, string animator, int health) where T : Flyer, new()
+    internal static SceneObject Flyer<T>(string name, string sprite, string animator, int health) where T : Flyer, new()
     {
         var o = new SceneObject(name) { Tag = Tags.Enemy, Layer = Layers.Enemy };
         o.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
