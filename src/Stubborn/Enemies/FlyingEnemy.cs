@@ -41,14 +41,17 @@ public abstract class Flyer : Behaviour
     }
 
     /// <summary>
-    /// A flyer rising to meet a falling hero often reaches the feet and the body in the same step; that is still a
-    /// stomp, whichever of the two contacts is reported first: the hero is coming down onto it from above, or the
-    /// feet have already dealt it its death blow.
+    /// A flyer met by a falling hero often reaches the feet and the body in the same step; that is still a stomp,
+    /// whichever of the two contacts is reported first: the flyer was below the hero's feet before this step's fall
+    /// (a contact is reported a step late, so a fast fall is already deep in it), or the feet have already dealt it
+    /// its death blow.
     /// </summary>
     bool LandedOnBy(Collider2D hero)
     {
         if (GetComponent<EnemyHealthManager>() is { enemyHealth: <= 0 }) return true;
-        return hero.AttachedRigidbody is { } body && body.Velocity.Y < 0 && Transform.Position.Y < hero.Bounds.Min.Y;
+        if (hero.AttachedRigidbody is not { } body || body.Velocity.Y >= 0) return false;
+        float feetBefore = hero.Bounds.Min.Y - body.Velocity.Y * Time.FixedDeltaTime;
+        return Transform.Position.Y < feetBefore;
     }
 }
 
