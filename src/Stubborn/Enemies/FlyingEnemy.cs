@@ -1,4 +1,3 @@
-using Stubborn.Content.Prefabs;
 using System.Numerics;
 using Stubborn.Engine;
 using Stubborn.Engine.Objects;
@@ -38,22 +37,21 @@ public abstract class Flyer : Behaviour
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (!other.Object.CompareTag(Tags.Player) || Stomped(other)) return;
-        levelManager?.RespawnPlayer();
+        if (other.Object.CompareTag(Tags.Player) && !LandedOnBy(other)) levelManager?.RespawnPlayer();
     }
 
     /// <summary>
-    /// The hero coming down onto the flyer from above, or a flyer already stomped this step: the hero's stomp deals
-    /// with it. However fast the fall, the hero's body and its stomp reach the flyer in the same step, and which of
-    /// the two the step reports first must not decide between a kill and a death.
+    /// A flyer met by a falling hero often reaches the feet and the body in the same step; that is still a stomp,
+    /// whichever of the two contacts is reported first: the flyer was below the hero's feet before this step's fall
+    /// (a contact is reported a step late, so a fast fall is already deep in it), or the feet have already dealt it
+    /// its death blow.
     /// </summary>
-    bool Stomped(Collider2D hero)
+    bool LandedOnBy(Collider2D hero)
     {
         if (GetComponent<EnemyHealthManager>() is { enemyHealth: <= 0 }) return true;
-        if (hero.Object.GetComponent<Rigidbody2D>() is not { } body || body.Velocity.Y >= 0) return false;
-        // its feet were above the flyer's middle a step ago: it came down on top, not in from beside or below
-        float feetBefore = hero.Transform.Position.Y - Tuning.HeroHeight / 2 - body.Velocity.Y * Time.FixedDeltaTime;
-        return feetBefore >= Transform.Position.Y;
+        if (hero.AttachedRigidbody is not { } body || body.Velocity.Y >= 0) return false;
+        float feetBefore = hero.Bounds.Min.Y - body.Velocity.Y * Time.FixedDeltaTime;
+        return Transform.Position.Y < feetBefore;
     }
 }
 

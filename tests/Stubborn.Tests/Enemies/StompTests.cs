@@ -116,6 +116,39 @@ public sealed class StompTests : IDisposable
         Assert.DoesNotContain(GPGSIds.achievement_first_blood, level.Services.Reports);
     }
 
+    /// <summary>
+    /// Gaps between the falling hero and a flyer under it, rising to meet it (speed 5) or hanging (speed 0): they
+    /// bring the flyer to the feet in different parts of a step and at falls slow and fast.
+    /// </summary>
+    public static TheoryData<float, float> Meetings => new()
+    {
+        { 2f, 5 }, { 2.05f, 5 }, { 2.1f, 5 }, { 2.15f, 5 }, { 2.2f, 5 }, { 2.25f, 5 }, { 2.3f, 5 }, { 2.35f, 5 },
+        { 2.4f, 5 }, { 2.45f, 5 }, { 2.5f, 5 }, { 2.55f, 5 },
+        { 3f, 0 }, { 5.5f, 0 }, { 9f, 0 }, { 14f, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Meetings))]
+    public void A_falling_hero_that_meets_a_flyer_under_it_stomps_it_whatever_the_step_and_the_speed(float gap, float speed)
+    {
+        GamePrefabs.RegisterAll();
+        var flyer = EnemyPrefabs.Flyer<FlyingEnemy>("Flyer", "enemies/flyer_0", "flyer", 1).At(0, 20 - gap);
+        level.Open([GamePrefabs.Hero(null).At(0, 20), flyer, .. TestLevel.Basics(respawnDelay: 0)]);
+        level.Live<Flyer>().player = level.Player.Transform;
+        level.Live<Flyer>().speed = speed;
+        bool bounced = false;
+        for (int f = 0; f < 180 && !bounced && level.Loads == 1; f++)
+        {
+            level.Step();
+            bounced = level.HeroBody.Velocity.Y > 5;
+        }
+        Assert.True(bounced, "the hero bounced");
+        level.Step(2);
+        Assert.Equal(1, level.Loads);
+        Assert.False(level.Live("Flyer").ActiveSelf, "the flyer is gone");
+        Assert.Equal(1, level.Save.kills);
+    }
+
     [Fact]
     public void A_walker_that_walks_into_the_standing_hero_kills_it()
     {
