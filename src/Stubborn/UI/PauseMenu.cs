@@ -41,6 +41,7 @@ public sealed class PauseMenu : Behaviour
     [NonCloned] TimeLeaderboard? finishPanel;
     // a rumble change lives in the progress record: written with the settings, not left to the next death
     [NonCloned] bool vibrationUnsaved;
+    [NonCloned] bool heroWaits;
 
     protected override void Awake()
     {
@@ -74,9 +75,18 @@ public sealed class PauseMenu : Behaviour
         pauseMenuCanvas?.SetActive(false);
         settingsCanvas?.SetActive(false);
         Time.TimeScale = 1f;
-        if (player != null) player.Enabled = true;
+        // the hero's controller comes back once this frame's updates are over: a press of Space or pad A on
+        // "Resume" is a submit and a jump at once, and must not jump
+        heroWaits = true;
         isPaused = false;
         KeepSettings();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!heroWaits) return;
+        heroWaits = false;
+        if (!isPaused && player != null) player.Enabled = true;
     }
 
     public void Restart()
@@ -146,6 +156,7 @@ public sealed class PauseMenu : Behaviour
         hideEventSystem?.SetActive(false);
         pauseMenuCanvas?.SetActive(true);
         Time.TimeScale = 0f;
+        heroWaits = false;
         if (player != null) player.Enabled = false;
         isPaused = true;
     }

@@ -78,6 +78,19 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_press_on_Resume_that_is_also_a_jump_does_not_jump()
+    {
+        var hud = LevelHud.Build();
+        level.Open([TestLevel.Hero(gravity: 1), .. TestLevel.Basics(), hud, .. PausePanel.Build(hud)]);
+        level.Step(30); // landed
+        Press("Pause");
+        level.Script("1: UISubmit, Jump"); // Space or pad A on the preselected "Resume"
+        level.Step(6);
+        AssertPaused(false);
+        Assert.True(MathF.Abs(level.HeroBody.Velocity.Y) < 0.5f, $"the hero moves up at {level.HeroBody.Velocity.Y}");
+    }
+
+    [Fact]
     public void Restart_from_the_pause_reloads_the_level_running_and_leaves_the_map_position()
     {
         Open();

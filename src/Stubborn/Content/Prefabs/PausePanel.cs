@@ -24,7 +24,7 @@ public static class PausePanel
 
     // Canvas units (1920×1080).
     const float ButtonWidth = 520, ButtonHeight = 88, ButtonGap = 104, ButtonFont = 40, TitleFont = 64;
-    const float PauseWidth = 640, PauseHeight = 780, SettingsWidth = 900, SettingsHeight = 740;
+    const float PauseWidth = 640, PauseHeight = 740, SettingsWidth = 900, SettingsHeight = 740;
     const float RowWidth = 800, SliderRowHeight = 138, ToggleRowHeight = 96, RowFont = 36, BoxSize = 60;
 
     /// <param name="hud">what the level shows while played, hidden while paused</param>
