@@ -180,7 +180,7 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
-    public void Every_label_of_the_pause_and_settings_panels_fits_its_box_in_every_language()
+    public void Every_label_of_the_pause_and_settings_panels_has_a_text_that_fits_its_box_in_every_language()
     {
         var texts = TestGame.Texts;
         var labels = new List<LocalizedText>();
@@ -189,9 +189,9 @@ public sealed class PauseMenuTests : IDisposable
         var tooWide = from l in labels
                       from language in texts.Languages
                       let label = l.Object.GetComponent<TextLabel>()!
-                      let text = texts.Get(language, l.key) ?? ""
+                      let text = texts.Get(language, l.key)
                       let width = l.Object.GetComponent<RectTransform>()!.SizeDelta.X
-                      where TextWidth.Estimate(text, label.FontSize, label.Bold) > width
+                      where text == null || TextWidth.Estimate(text, label.FontSize, label.Bold) > width
                       select $"{l.key} ({language}): \"{text}\"";
         Assert.Empty(tooWide);
     }
