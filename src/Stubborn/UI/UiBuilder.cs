@@ -72,6 +72,17 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>
+    /// The widget's sounds: the one a panel opens on is silent when it opens, the others click when selected;
+    /// hovering selects either.
+    /// </summary>
+    public static void MenuSounds(SceneObject widget, bool first)
+    {
+        widget.AddComponent<HighlightFix>();
+        if (first) widget.AddComponent<IgnoreFirstSound>();
+        else widget.AddComponent<ButtonSound>();
+    }
+
     /// <summary>A dark veil over the whole canvas, so a panel reads over a busy level.</summary>
     public static void Shade(SceneObject root)
     {

@@ -47,7 +47,7 @@ internal static class FinishPanel
             var button = MenuButton(b);
             button.OnClick.Add(new PersistentCall(board, calls[i]));
             Text(Child("Text", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 88)), keys[i], 40, Paper);
-            PausePanel.Sounds(b, first: i == 0);
+            MenuSounds(b, first: i == 0);
             buttons.Add(button);
         }
         board.buttons = buttons.ToArray();

@@ -51,7 +51,7 @@ public static class PausePanel
             var b = Child("Button " + entries[i].Key, panel, new Vector2(0.5f, 1f), new Vector2(0, -170 - i * ButtonGap), new Vector2(ButtonWidth, ButtonHeight), new Vector2(0.5f, 1f));
             MenuButton(b).OnClick.Add(new PersistentCall(menu, entries[i].Call));
             Text(Child("Text", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonWidth - 40, ButtonHeight)), entries[i].Key, ButtonFont, Paper);
-            Sounds(b, first: i == 0);
+            MenuSounds(b, first: i == 0);
             first ??= b;
         }
         Events(pause, first!);
@@ -66,13 +66,13 @@ public static class PausePanel
         var toggle = MenuToggle(row, check);
         toggle.OnValueChanged.AddDynamic(menu, nameof(PauseMenu.GamepadVibration));
         Text(Child("Label", row, left, new Vector2(30 + BoxSize + 24, 0), new Vector2(RowWidth - (30 + BoxSize + 24) - 24, ToggleRowHeight), left), "vibration", RowFont, Paper, TextAnchor.MiddleLeft);
-        Sounds(row, first: false);
+        MenuSounds(row, first: false);
         menu.gamepadVibrationToggle = toggle;
 
         var back = Child("Button back", box, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(ButtonWidth, ButtonHeight), new Vector2(0.5f, 0f));
         MenuButton(back).OnClick.Add(new PersistentCall(menu, nameof(PauseMenu.BackButton)));
         Text(Child("Text", back, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonWidth - 40, ButtonHeight)), "back", ButtonFont, Paper);
-        Sounds(back, first: false);
+        MenuSounds(back, first: false);
         Events(settings, menu.musicSlider.Object);
 
         menu.pauseMenuCanvas = pause;
@@ -103,19 +103,8 @@ public static class PausePanel
         var track = Child("Slider", row, new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(RowWidth - 80, 30), new Vector2(0.5f, 0f));
         var slider = MenuSlider(track, MinDb, MaxDb, StepDb, plate);
         slider.OnValueChanged.AddDynamic(menu, call);
-        Sounds(track, first);
+        MenuSounds(track, first);
         return slider;
-    }
-
-    /// <summary>
-    /// The widget's sounds: the one a panel opens on is silent when it opens, the others click when selected;
-    /// hovering selects either.
-    /// </summary>
-    public static void Sounds(SceneObject widget, bool first)
-    {
-        widget.AddComponent<HighlightFix>();
-        if (first) widget.AddComponent<IgnoreFirstSound>();
-        else widget.AddComponent<ButtonSound>();
     }
 
     /// <summary>
