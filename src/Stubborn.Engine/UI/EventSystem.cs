@@ -5,7 +5,7 @@ namespace Stubborn.Engine.UI;
 /// <summary>
 /// Holds the one selected widget object and drives the UI from player 0's actions "UIVertical" and
 /// "UIHorizontal" (a push past the threshold moves once, holding repeats), "UISubmit" and "UICancel", and from
-/// the <see cref="Pointer"/> (entry, exit, press and click). Handlers are every behaviour on the widget's
+/// the <see cref="Pointer"/> (entry, exit, press and click; a press on no widget clears the selection). Handlers are every behaviour on the widget's
 /// object that implements the handler interface. Runs on unscaled time, so menus work while the game is paused.
 /// </summary>
 public sealed class EventSystem : Behaviour
@@ -39,6 +39,9 @@ public sealed class EventSystem : Behaviour
     public SceneObject? CurrentSelected => selected != null && !selected.IsDestroyed ? selected : null;
     public Selectable? Hovered => hovered;
 
+    /// <summary>True while a change of selection is telling the old and the new widget (a handler that selects then is inside it).</summary>
+    public bool AlreadySelecting { get; private set; }
+
     protected internal override void OnEnable()
     {
         if (Object.Loop is { } loop) UIRegistry.Of(loop).EventSystems.Add(this);
@@ -62,33 +65,56 @@ public sealed class EventSystem : Behaviour
         var old = selected;
         selected = o;
         if (o != null) lastSelected = o;
-        if (old != null && !old.IsDestroyed) Send(old, Events.Deselect);
-        if (o != null) Send(o, Events.Select);
+        AlreadySelecting = true;
+        try
+        {
+            if (old != null && !old.IsDestroyed) Send(old, Events.Deselect);
+            if (o != null) Send(o, Events.Select);
+        }
+        finally { AlreadySelecting = false; }
     }
 
     enum Events { Select, Deselect, Submit, Cancel, PointerEnter, PointerExit, PointerClick }
 
+    // Receivers lists in use (an event handler may select, which sends again); per thread, as loops in tests run side by side.
+    [ThreadStatic] static Stack<List<Behaviour>>? spareReceivers;
+
+    /// <summary>
+    /// Tells every handler that is enabled when the event is sent, decided before the first one runs: a button that
+    /// closes its own panel still has its other handlers (its sound) hear the same submit.
+    /// </summary>
     void Send(SceneObject o, Events e)
     {
+        var spare = spareReceivers ??= new Stack<List<Behaviour>>();
+        var receivers = spare.Count > 0 ? spare.Pop() : new List<Behaviour>(4);
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && !b.IsDestroyed && b.IsActiveAndEnabled) receivers.Add(b);
+        try
         {
-            var c = comps[i];
-            if (c is not Behaviour b || b.IsDestroyed || !b.IsActiveAndEnabled) continue;
-            try
+            foreach (var c in receivers)
             {
-                switch (e)
+                if (c.IsDestroyed) continue;
+                try
                 {
-                    case Events.Select: (c as ISelectHandler)?.OnSelect(); break;
-                    case Events.Deselect: (c as IDeselectHandler)?.OnDeselect(); break;
-                    case Events.Submit: (c as ISubmitHandler)?.OnSubmit(); break;
-                    case Events.Cancel: (c as ICancelHandler)?.OnCancel(); break;
-                    case Events.PointerEnter: (c as IPointerEnterHandler)?.OnPointerEnter(); break;
-                    case Events.PointerExit: (c as IPointerExitHandler)?.OnPointerExit(); break;
-                    case Events.PointerClick: (c as IPointerClickHandler)?.OnPointerClick(); break;
+                    switch (e)
+                    {
+                        case Events.Select: (c as ISelectHandler)?.OnSelect(); break;
+                        case Events.Deselect: (c as IDeselectHandler)?.OnDeselect(); break;
+                        case Events.Submit: (c as ISubmitHandler)?.OnSubmit(); break;
+                        case Events.Cancel: (c as ICancelHandler)?.OnCancel(); break;
+                        case Events.PointerEnter: (c as IPointerEnterHandler)?.OnPointerEnter(); break;
+                        case Events.PointerExit: (c as IPointerExitHandler)?.OnPointerExit(); break;
+                        case Events.PointerClick: (c as IPointerClickHandler)?.OnPointerClick(); break;
+                    }
                 }
+                catch (Exception ex) { (Object.Loop ?? GameLoop.Current!).ReportHookFailure(c, "On" + e, ex); }
             }
-            catch (Exception ex) { (Object.Loop ?? GameLoop.Current!).ReportHookFailure(c, "On" + e, ex); }
+        }
+        finally
+        {
+            receivers.Clear();
+            spare.Push(receivers);
         }
     }
 
@@ -161,10 +187,11 @@ public sealed class EventSystem : Behaviour
                 if (hit != null) { hit.pointerInside = true; Send(hit.Object, Events.PointerEnter); }
             }
         }
-        if (Pointer.Down && hovered != null)
+        if (Pointer.Down)
         {
+            // a press on nothing lets go of the selection, as a press on a widget takes it
             pressedOn = hovered;
-            SetSelected(hovered.Object);
+            SetSelected(hovered?.Object);
         }
         if (Pointer.Held && pressedOn != null) pressedOn.OnPointerHeld(Pointer.Position);
         if (Pointer.Up)

@@ -9,7 +9,7 @@ namespace Stubborn.Engine.UI;
 /// direction) and shows normal, highlighted (pointer over), selected, pressed and disabled looks on its target
 /// graphic by tint or by sprite.
 /// </summary>
-public abstract class Selectable : Behaviour, ISlotted
+public abstract class Selectable : Behaviour, ISlotted, IPointerExitHandler
 {
     [NonCloned] int slotPlusOne;
     [NonCloned] internal bool pointerInside;
@@ -59,6 +59,9 @@ public abstract class Selectable : Behaviour, ISlotted
         pointerInside = false;
         if (Object.Loop is { } loop) UIRegistry.Of(loop).Selectables.Remove(this);
     }
+
+    /// <summary>The pointer has left: the hover look goes (also called by the game to drop a stale hover).</summary>
+    public void OnPointerExit() => pointerInside = false;
 
     /// <summary>Shows the pressed look for a moment (a submit or a click).</summary>
     protected void Flash()

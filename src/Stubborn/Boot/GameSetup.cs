@@ -54,10 +54,12 @@ public static class GameSetup
 
     /// <summary>
     /// What ending the program must do whichever way it ends (window closed, quit, the last of --frames): the
-    /// preferences reach the disk. Returns why the last save of the progress failed, or null when it did not.
+    /// preferences reach the disk, and so does a rumble change made in the pause menu's settings. Returns why the
+    /// last save of the progress failed, or null when it did not.
     /// </summary>
     public static string? Shutdown(GameLoop loop)
     {
+        loop.FindObjectOfType<UI.PauseMenu>()?.KeepSettings();
         loop.Prefs.Save();
         return State.SaveLoadManager.Instance?.SaveError;
     }

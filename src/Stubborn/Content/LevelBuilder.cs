@@ -128,7 +128,10 @@ public static class LevelBuilder
 
         foreach (var (id, obj) in byId) CheckEntries(file, id, obj);
         // what the player reads while playing: the deaths, the keys taken, the level's title on entry
-        roots.Add(UI.LevelHud.Build());
+        var hud = UI.LevelHud.Build();
+        roots.Add(hud);
+        // the pause menu hides the HUD while it shows
+        roots.AddRange(Prefabs.PausePanel.Build(hud));
         Validate(file, roots, byId);
         return new Result(roots, byId, props) { Owners = owners };
     }

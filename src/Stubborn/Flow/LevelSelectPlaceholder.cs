@@ -21,7 +21,9 @@ public sealed class LevelSelectPlaceholder : Behaviour
 
     protected override void Start()
     {
+        // the level left behind may have been paused or finished
         Time.TimeScale = 1f;
+        UI.PauseMenu.isPaused = false;
         int open = SaveLoadManager.Instance?.openLevel ?? 1;
         int position = SaveLoadManager.Instance?.levelSelectPosition ?? 0;
         SceneObject? selected = null;

@@ -9,6 +9,8 @@ namespace Stubborn.UI;
 public static class UiBuilder
 {
     public static readonly Color Paper = Color.FromBytes(0xF8, 0xF4, 0xEC);
+    public static readonly Color Ink = Color.FromBytes(0x14, 0x0C, 0x1C);
+    public static readonly Color Gold = Color.FromBytes(0xFF, 0xC2, 0x3A);
 
     /// <summary>A child of <paramref name="parent"/> placed on the canvas: anchor, position and size in canvas units.</summary>
     public static SceneObject Child(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
@@ -64,17 +66,96 @@ public static class UiBuilder
     /// <summary>A button drawn with the UI sheet's nine-slice looks (normal, selected, pressed), plain where the art is missing.</summary>
     public static Button MenuButton(SceneObject o)
     {
+        var img = ButtonImage(o);
+        var button = o.AddComponent<Button>();
+        WithButtonLook(button, img);
+        return button;
+    }
+
+    /// <summary>
+    /// The widget's sounds: the one a panel opens on is silent when it opens, the others click when selected;
+    /// hovering selects either.
+    /// </summary>
+    public static void MenuSounds(SceneObject widget, bool first)
+    {
+        widget.AddComponent<HighlightFix>();
+        if (first) widget.AddComponent<IgnoreFirstSound>();
+        else widget.AddComponent<ButtonSound>();
+    }
+
+    /// <summary>A dark veil over the whole canvas, so a panel reads over a busy level.</summary>
+    public static void Shade(SceneObject root)
+    {
+        var shade = Child("Shade", root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        shade.GetComponent<RectTransform>()!.Stretch();
+        shade.AddComponent<Image>().Color = Ink.WithAlpha(0.55f);
+    }
+
+    /// <summary>
+    /// A slider on <paramref name="o"/> (its rectangle is the track the pointer drags along) with a fill and a knob
+    /// from the UI sheet; <paramref name="look"/> shows its selected state like a menu button's.
+    /// </summary>
+    public static Slider MenuSlider(SceneObject o, float min, float max, float step, Image look)
+    {
+        var track = o.AddComponent<Image>();
+        track.Sprite = SpriteLibrary.Get("ui/slider_track");
+        track.Type = track.Sprite != null ? ImageType.Sliced : ImageType.Simple;
+        if (track.Sprite == null) track.Color = Ink.WithAlpha(0.6f);
+        track.BorderScale = 5f;
+        var fillObj = Child("Fill", o, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var fill = fillObj.GetComponent<RectTransform>()!;
+        fill.Stretch();
+        var fillImg = fillObj.AddComponent<Image>();
+        fillImg.Sprite = SpriteLibrary.Get("ui/slider_fill");
+        fillImg.Type = fillImg.Sprite != null ? ImageType.Sliced : ImageType.Simple;
+        if (fillImg.Sprite == null) fillImg.Color = Gold;
+        fillImg.BorderScale = 5f;
+        var knobObj = Child("Knob", o, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var knob = knobObj.GetComponent<RectTransform>()!;
+        // 8×12 sprite pixels at 5 canvas units each, standing over the track
+        knob.SizeDelta = new Vector2(40, 30);
+        Icon(knobObj, SpriteLibrary.Get("ui/slider_knob"));
+        var slider = o.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.HandleRect = knob;
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.StepSize = step;
+        WithButtonLook(slider, look);
+        return slider;
+    }
+
+    /// <summary>A toggle on <paramref name="o"/> drawn as a button (its whole row highlights), its check box in <paramref name="box"/>.</summary>
+    public static Toggle MenuToggle(SceneObject o, SceneObject box)
+    {
+        var look = ButtonImage(o);
+        Icon(box, SpriteLibrary.Get("ui/toggle_off"));
+        var check = Child("Check", box, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        check.GetComponent<RectTransform>()!.Stretch();
+        var mark = Icon(check, SpriteLibrary.Get("ui/toggle_on"));
+        if (mark.Sprite == null) mark.Color = Gold;
+        var toggle = o.AddComponent<Toggle>();
+        toggle.Graphic = mark;
+        WithButtonLook(toggle, look);
+        return toggle;
+    }
+
+    /// <summary>The nine-slice button image of the UI sheet, with nothing to press (a row behind a slider).</summary>
+    public static Image ButtonImage(SceneObject o)
+    {
         var img = o.AddComponent<Image>();
         img.Sprite = SpriteLibrary.Get("ui/button_normal");
         img.Type = img.Sprite != null ? ImageType.Sliced : ImageType.Simple;
-        var button = o.AddComponent<Button>();
-        if (SpriteLibrary.Get("ui/button_selected") is { } selected)
-        {
-            button.Transition = SelectableTransition.SpriteSwap;
-            button.SelectedSprite = selected;
-            button.PressedSprite = SpriteLibrary.Get("ui/button_pressed");
-            button.DisabledSprite = img.Sprite;
-        }
-        return button;
+        return img;
+    }
+
+    static void WithButtonLook(Selectable s, Image look)
+    {
+        s.TargetGraphic = look;
+        if (SpriteLibrary.Get("ui/button_selected") is not { } selected) return;
+        s.Transition = SelectableTransition.SpriteSwap;
+        s.SelectedSprite = selected;
+        s.PressedSprite = SpriteLibrary.Get("ui/button_pressed");
+        s.DisabledSprite = look.Sprite;
     }
 }

@@ -132,6 +132,21 @@ public class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void APressOnNoWidgetLetsGoOfTheSelectionAndAMoveBringsItBack()
+    {
+        var (loop, es, _, root) = Build();
+        var run = new HeadlessRunner(loop);
+        run.Step();
+        es.SetSelected(root.Find("B2"));
+        Pointer.Update(new Vector2(1500, 100), false); run.Step();
+        Pointer.Update(new Vector2(1500, 100), true); run.Step();
+        Assert.Null(es.CurrentSelected);
+        Assert.Contains("deselect B2", Get<Recorder>(root, "B2").Calls);
+        es.Move(MoveDirection.Down);
+        Assert.Equal("B2", es.CurrentSelected?.Name);
+    }
+
+    [Fact]
     public void ACloneOfAButtonCallsTheCopiedTargetAndKeepsOutsideTargets()
     {
         var outsideLoop = new GameLoop { Strict = true };

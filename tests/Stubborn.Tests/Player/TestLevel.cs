@@ -26,19 +26,21 @@ internal sealed class TestLevel : IDisposable
     /// <summary>Just above the ground: the rays still reach it, the box does not touch it.</summary>
     public const float HoverY = 0.42f;
     public const float Frame = 1f / 60f;
-    public static readonly string[] SoundNames = ["HurtPlayer", "Key", "Bramblet", "Level Complete", "Bouncer", "Portal", "Soul", "RedEnemyDeath", "Fart"];
+    public static readonly string[] SoundNames = ["HurtPlayer", "Key", "Bramblet", "Level Complete", "Bouncer", "Portal", "Soul", "RedEnemyDeath", "Fart", "UI", "UI1"];
 
-    public readonly GameTestLoop T = new();
+    public readonly GameTestLoop T;
     public readonly RecordingServices Services = new();
     public readonly RumbleLog Rumble = new();
     public readonly KeyPresses Keys = new();
     public readonly string Dir = Path.Combine(Path.GetTempPath(), "stubborn-level-" + Guid.NewGuid().ToString("N"));
     public readonly SaveLoadManager Save;
 
-    public TestLevel()
+    /// <param name="prefsOnDisk">keep the preferences in the level's data directory (else in memory)</param>
+    public TestLevel(bool prefsOnDisk = false)
     {
         LevelManager.death = false;
         Directory.CreateDirectory(Dir);
+        T = new GameTestLoop(prefsOnDisk ? new Stubborn.Engine.Storage.Preferences(Dir) : null);
         Loop.DataPath = Dir;
         T.Runner.AdvanceAudio = true;
         PersistentObjects.Ensure(Loop, TestPaths.Content, Services);

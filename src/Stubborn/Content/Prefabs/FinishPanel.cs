@@ -14,8 +14,6 @@ namespace Stubborn.Content.Prefabs;
 /// </summary>
 internal static class FinishPanel
 {
-    static readonly Color Ink = Color.FromBytes(0x14, 0x0C, 0x1C);
-    static readonly Color Gold = Color.FromBytes(0xFF, 0xC2, 0x3A);
     static readonly Color Muted = Color.FromBytes(0xCD, 0xD3, 0xE0);
 
     // Canvas units (1920×1080).
@@ -30,9 +28,7 @@ internal static class FinishPanel
         board.nextLevel = nextLevel;
         var events = root.AddComponent<EventSystem>();
 
-        var shade = Child("Shade", root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        shade.GetComponent<RectTransform>()!.Stretch();
-        shade.AddComponent<Image>().Color = Ink.WithAlpha(0.55f);
+        Shade(root);
 
         var panel = Child("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(Width, Height));
         Panel(panel, Ink.WithAlpha(0.92f));
@@ -51,10 +47,12 @@ internal static class FinishPanel
             var button = MenuButton(b);
             button.OnClick.Add(new PersistentCall(board, calls[i]));
             Text(Child("Text", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 88)), keys[i], 40, Paper);
+            MenuSounds(b, first: i == 0);
             buttons.Add(button);
         }
         board.buttons = buttons.ToArray();
         events.FirstSelected = buttons[0].Object;
+        root.AddComponent<FirstSelectedButtonFix>().selectedButton = buttons[0].Object;
         root.SetActive(false);
         return root;
     }
