@@ -22,6 +22,9 @@ internal sealed class DesktopPlatform : IPlatform
     /// <summary>Automation runs keep vertical sync off whatever the game asks, so they run at full speed.</summary>
     public bool HoldVSyncOff { get; init; }
 
+    /// <summary>With --windowed the game stays in its window whatever the stored full-screen choice says.</summary>
+    public bool HoldWindowed { get; init; }
+
     public int ScreenWidth => game.GraphicsDevice.PresentationParameters.BackBufferWidth;
     public int ScreenHeight => game.GraphicsDevice.PresentationParameters.BackBufferHeight;
 
@@ -30,6 +33,7 @@ internal sealed class DesktopPlatform : IPlatform
         get => graphics.IsFullScreen;
         set
         {
+            value &= !HoldWindowed;
             if (graphics.IsFullScreen == value) return;
             graphics.IsFullScreen = value;
             graphics.ApplyChanges();
@@ -53,7 +57,7 @@ internal sealed class DesktopPlatform : IPlatform
         if (width <= 0 || height <= 0) { Log.Warning($"RESOLUTION REFUSED: {width} X {height}"); return; }
         graphics.PreferredBackBufferWidth = width;
         graphics.PreferredBackBufferHeight = height;
-        graphics.IsFullScreen = fullScreen;
+        graphics.IsFullScreen = fullScreen && !HoldWindowed;
         graphics.ApplyChanges();
     }
 

@@ -15,20 +15,11 @@ internal static class DisplayModes
     [DllImport(Sdl, EntryPoint = "SDL_GetNumDisplayModes")] static extern int GetNumDisplayModes(int display);
     [DllImport(Sdl, EntryPoint = "SDL_GetDisplayMode")] static extern int GetDisplayMode(int display, int index, out SdlDisplayMode mode);
 
-    static DisplayModes()
-    {
-        NativeLibrary.SetDllImportResolver(typeof(DisplayModes).Assembly, (name, asm, path) =>
-        {
-            if (name != Sdl) return IntPtr.Zero;
-            foreach (var candidate in new[] { "libSDL2-2.0.so.0", "libSDL2.so", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.dylib" })
-                if (NativeLibrary.TryLoad(candidate, asm, path, out var h)) return h;
-            return IntPtr.Zero;
-        });
-    }
-
     public static List<Resolution> Query()
     {
         var list = new List<Resolution>();
+        // one resolver for the assembly, shared with the pad code: a second registration throws
+        Input.Sdl.EnsureResolver();
         try
         {
             int n = GetNumDisplayModes(0);

@@ -70,7 +70,7 @@ public sealed class StubbornGame : Game
     protected override void LoadContent()
     {
         timings?.Mark("GL");
-        PlatformServices.Current = new DesktopPlatform(this, graphics) { HoldVSyncOff = cli.Unthrottled };
+        PlatformServices.Current = new DesktopPlatform(this, graphics) { HoldVSyncOff = cli.Unthrottled, HoldWindowed = cli.Windowed };
         var ready = prepared.GetAwaiter().GetResult(); // its own exception, not an aggregate
         loop = ready.Loop;
         loop.MakeCurrent();

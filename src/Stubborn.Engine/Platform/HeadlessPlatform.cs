@@ -3,8 +3,12 @@ namespace Stubborn.Engine.Platform;
 /// <summary>A platform without a window (tests, tools): remembers what was asked so tests can check it.</summary>
 public sealed class HeadlessPlatform : IPlatform
 {
-    readonly List<Resolution> resolutions = new() { new(1280, 720, 60), new(1600, 900, 60), new(1920, 1080, 60) };
+    readonly List<Resolution> resolutions;
     int vsync = 1;
+
+    /// <param name="modes">the display's modes (three 16:9 ones when not given; none is allowed)</param>
+    public HeadlessPlatform(IEnumerable<Resolution>? modes = null) =>
+        resolutions = modes?.ToList() ?? new() { new(1280, 720, 60), new(1600, 900, 60), new(1920, 1080, 60) };
 
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;

@@ -12,6 +12,7 @@ public static class GameScenes
         var levels = entries.Where(e => e.Map != null && e.Name.StartsWith("Level", StringComparison.Ordinal))
             .Select(e => e.Name).ToList();
         SceneList.RegisterCode(Flow.LevelSelectPlaceholder.SceneName, () => Flow.LevelSelectPlaceholder.Build(levels));
+        SceneList.RegisterCode(UI.MainMenuScene.SceneName, UI.MainMenuScene.Build);
         if (registry.Count == 0) SceneList.Populate(registry, contentDirectory, entries);
     }
 }

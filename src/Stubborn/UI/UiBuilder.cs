@@ -158,4 +158,73 @@ public static class UiBuilder
         s.PressedSprite = SpriteLibrary.Get("ui/button_pressed");
         s.DisabledSprite = look.Sprite;
     }
+
+    // Menu rows, in canvas units.
+    public const float RowFont = 36, BoxSize = 60, SliderRowHeight = 138, ToggleRowHeight = 96;
+
+    /// <summary>A menu button with its caption, calling <paramref name="call"/> when pressed.</summary>
+    public static Button CaptionButton(SceneObject parent, string key, Vector2 anchor, Vector2 position, Vector2 size, PersistentCall call, float font, bool first, Vector2? pivot = null)
+    {
+        var b = Child("Button " + key, parent, anchor, position, size, pivot ?? anchor);
+        var button = MenuButton(b);
+        button.OnClick.Add(call);
+        Text(Child("Text", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X - 40, size.Y)), key, font, Paper);
+        MenuSounds(b, first);
+        return button;
+    }
+
+    /// <summary>A setting's caption over its slider, on a plate that lights up while the slider is selected.</summary>
+    public static Slider SliderRow(SceneObject box, string name, Vector2 position, float width, string key, float min, float max, float step, Component target, string call, bool first)
+    {
+        var row = Child(name, box, new Vector2(0.5f, 1f), position, new Vector2(width, SliderRowHeight), new Vector2(0.5f, 1f));
+        var plate = ButtonImage(row);
+        var topLeft = new Vector2(0f, 1f);
+        Text(Child("Label", row, topLeft, new Vector2(30, -12), new Vector2(width - 60, 52), topLeft), key, RowFont, Paper, TextAnchor.MiddleLeft);
+        var track = Child("Slider", row, new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(width - 80, 30), new Vector2(0.5f, 0f));
+        var slider = MenuSlider(track, min, max, step, plate);
+        slider.OnValueChanged.AddDynamic(target, call);
+        MenuSounds(track, first);
+        return slider;
+    }
+
+    /// <summary>A check box with its caption; the whole row is the toggle. <paramref name="call"/> hears the new value.</summary>
+    public static Toggle ToggleRow(SceneObject box, string name, Vector2 position, float width, string key, PersistentCall call, bool first)
+    {
+        var row = Child(name, box, new Vector2(0.5f, 1f), position, new Vector2(width, ToggleRowHeight), new Vector2(0.5f, 1f));
+        var left = new Vector2(0f, 0.5f);
+        var check = Child("Box", row, left, new Vector2(30, 0), new Vector2(BoxSize, BoxSize), left);
+        var toggle = MenuToggle(row, check);
+        toggle.OnValueChanged.Add(call);
+        Text(Child("Label", row, left, new Vector2(30 + BoxSize + 24, 0), new Vector2(width - (30 + BoxSize + 24) - 24, ToggleRowHeight), left), key, RowFont, Paper, TextAnchor.MiddleLeft);
+        MenuSounds(row, first);
+        return toggle;
+    }
+
+    /// <summary>
+    /// A panel's event system, last in the panel so its widgets are enabled (and hear the selection) before it
+    /// selects the first one; a click on empty space gives the selection back to it.
+    /// </summary>
+    public static void MenuEvents(SceneObject canvas, SceneObject first)
+    {
+        var o = new SceneObject("Events");
+        o.Transform.SetParent(canvas.Transform, false);
+        o.AddComponent<EventSystem>().FirstSelected = first;
+        o.AddComponent<FirstSelectedButton>().selectedButton = first;
+        o.AddComponent<FirstSelectedButtonFix>().selectedButton = first;
+    }
+
+    public const float TitleFont = 64;
+
+    /// <summary>A hidden canvas with a titled panel, over a dark veil when asked.</summary>
+    public static SceneObject MenuCanvas(string name, float width, float height, string titleKey, int sortingOrder, bool veil, out SceneObject panel)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        if (veil) Shade(root);
+        panel = Child("Panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height));
+        Panel(panel, Ink.WithAlpha(0.92f));
+        Text(Child("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(width - 60, 90)), titleKey, TitleFont, Gold);
+        root.SetActive(false);
+        return root;
+    }
 }
