@@ -82,10 +82,18 @@ public static class MainMenuScene
         float y = top;
         menu.fullScreenToggle = ToggleRow(box, "Full Screen", new Vector2(-ColumnX, y), RowWidth, "fullscreen", PersistentCall.Dynamic(menu, nameof(MenuManager.SetFullscreen)), first: true);
         y -= ToggleRowHeight + Gap;
-        menu.resText = ResolutionRow(box, new Vector2(-ColumnX, y), menu);
+        menu.resText = ResolutionRow(box, new Vector2(-ColumnX, y), menu, out var left, out var right);
         y -= SliderRowHeight + Gap;
         menu.vSyncToggle = ToggleRow(box, "V-Sync", new Vector2(-ColumnX, y), RowWidth, "vsync", new PersistentCall(menu, nameof(MenuManager.VSYNC)), first: false);
         y -= ToggleRowHeight + Gap;
+        // beside the plate, the arrows are too small to be found by the pad from above or below
+        foreach (var arrow in new[] { left, right })
+        {
+            arrow.Navigation = NavigationMode.Explicit;
+            arrow.SelectOnUp = menu.fullScreenToggle;
+            arrow.SelectOnDown = menu.vSyncToggle;
+        }
+        left.SelectOnRight = right.SelectOnLeft = menu.resText.GetComponentInParent<Button>();
         CaptionButton(box, "language", new Vector2(0.5f, 1f), new Vector2(-ColumnX, y), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.LanguageMenu)), ButtonFont, first: false);
 
         // the sound and the game on the right
@@ -96,6 +104,7 @@ public static class MainMenuScene
         y -= SliderRowHeight + Gap;
         menu.gamepadVibrationToggle = ToggleRow(box, "Vibration", new Vector2(ColumnX, y), RowWidth, "vibration", PersistentCall.Dynamic(menu, nameof(MenuManager.GamepadVibration)), first: false);
         y -= ToggleRowHeight + Gap;
+        right.SelectOnRight = menu.sfxSlider;
         menu.leaderboardToggle = ToggleRow(box, "Play With Time", new Vector2(ColumnX, y), RowWidth, "play_with_time", PersistentCall.Dynamic(menu, nameof(MenuManager.Leaberboard)), first: false);
 
         var bottom = new Vector2(0.5f, 0f);
@@ -105,24 +114,32 @@ public static class MainMenuScene
         return canvas;
     }
 
-    /// <summary>The caption, the two arrows and between them the label of the chosen mode, which is returned.</summary>
-    static TextLabel ResolutionRow(SceneObject box, Vector2 position, MenuManager menu)
+    /// <summary>
+    /// The caption, the two arrows and between them, on a plate the pad lands on, the label of the chosen mode
+    /// (returned). From the plate the pad reaches the arrows sideways; from the arrows it goes on up and down.
+    /// </summary>
+    static TextLabel ResolutionRow(SceneObject box, Vector2 position, MenuManager menu, out Button left, out Button right)
     {
         var row = Child("Resolution", box, new Vector2(0.5f, 1f), position, new Vector2(RowWidth, SliderRowHeight), new Vector2(0.5f, 1f));
         var topLeft = new Vector2(0f, 1f);
         Text(Child("Label", row, topLeft, new Vector2(30, -12), new Vector2(RowWidth - 60, 52), topLeft), "resolution", RowFont, Paper, TextAnchor.MiddleLeft);
         var arrow = new Vector2(88, 64);
-        Arrow(row, "Left", "<", new Vector2(0f, 0f), new Vector2(20, 12), arrow, menu, nameof(MenuManager.ResolutionLeft));
-        Arrow(row, "Right", ">", new Vector2(1f, 0f), new Vector2(-20, 12), arrow, menu, nameof(MenuManager.ResolutionRight));
-        return Label(Child("Mode", row, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(RowWidth - 2 * (arrow.X + 30), arrow.Y), new Vector2(0.5f, 0f)), "", RowFont, Paper);
+        left = Arrow(row, "Left", "<", new Vector2(0f, 0f), new Vector2(20, 12), arrow, menu, nameof(MenuManager.ResolutionLeft));
+        right = Arrow(row, "Right", ">", new Vector2(1f, 0f), new Vector2(-20, 12), arrow, menu, nameof(MenuManager.ResolutionRight));
+        var plate = Child("Mode", row, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(RowWidth - 2 * (arrow.X + 30), arrow.Y), new Vector2(0.5f, 0f));
+        MenuButton(plate);
+        MenuSounds(plate, first: false);
+        return Label(Child("Text", plate, new Vector2(0.5f, 0.5f), Vector2.Zero, plate.GetComponent<RectTransform>()!.SizeDelta), "", RowFont, Paper);
     }
 
-    static void Arrow(SceneObject row, string name, string glyph, Vector2 anchor, Vector2 position, Vector2 size, MenuManager menu, string call)
+    static Button Arrow(SceneObject row, string name, string glyph, Vector2 anchor, Vector2 position, Vector2 size, MenuManager menu, string call)
     {
         var b = Child("Button " + name, row, anchor, position, size, anchor);
-        MenuButton(b).OnClick.Add(new PersistentCall(menu, call));
+        var button = MenuButton(b);
+        button.OnClick.Add(new PersistentCall(menu, call));
         Label(Child("Text", b, new Vector2(0.5f, 0.5f), Vector2.Zero, size), glyph, 44, Paper);
         MenuSounds(b, first: false);
+        return button;
     }
 
     static SceneObject ResetPanel(MenuManager menu)

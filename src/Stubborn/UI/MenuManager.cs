@@ -80,6 +80,10 @@ public sealed class MenuManager : Behaviour
         }
         if (fullScreenToggle != null) fullScreenToggle.IsOn = prefs.GetMyFullscreen() == 1;
         if (vSyncToggle != null) vSyncToggle.IsOn = prefs.GetVSync() == 1;
+        // A toggle that already showed the stored value sent nothing, yet the screen may differ from it (the window
+        // opens with vertical sync on): the screen follows what the toggles show.
+        if (fullScreenToggle != null && Screen.FullScreen != fullScreenToggle.IsOn) SetFullscreen(fullScreenToggle.IsOn);
+        if (vSyncToggle != null && Screen.VSyncCount > 0 != vSyncToggle.IsOn) VSYNC();
     }
 
     protected override void Update()
