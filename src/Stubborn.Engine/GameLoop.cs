@@ -210,11 +210,8 @@ public sealed class GameLoop
                 return o;
             }
         }
-        var copy = ObjectCloner.Clone(template);
+        var copy = Instantiate(template, position, rotation);
         copy.poolTemplate = template;
-        copy.Transform.Position = position;
-        copy.Transform.Rotation = rotation;
-        AttachTree(copy);
         return copy;
     }
 

@@ -49,18 +49,15 @@ public sealed partial class PhysicsWorld
     bool unloading;
     readonly List<Body> unloaded = new(256);
 
-    /// <summary>Bodies an unload must take out before the world is replaced rather than emptied.</summary>
-    internal int ReplaceWorldAbove { get; set; }
-
     internal void BeginUnload() => unloading = true;
 
     internal void EndUnload()
     {
         unloading = false;
         if (unloaded.Count == 0) return;
-        if (unloaded.Count > ReplaceWorldAbove && world.BodyList.Count == unloaded.Count)
+        if (world.BodyList.Count == unloaded.Count)
         {
-            world = NewWorld(null);
+            world = NewWorld();
             contactSeq.Clear();
             teleported = null;
         }

@@ -51,16 +51,13 @@ public sealed partial class PhysicsWorld
         pointQuery = PointInside;
         circleQuery = CircleOverlap;
         rayQuery = RayHit;
-        world = NewWorld(null);
+        world = NewWorld();
     }
 
-    /// <summary>
-    /// An empty Aether world hooked up as the engine needs it. <paramref name="broadPhase"/>, when given, is the
-    /// previous world's (empty by now): its proxy numbering, which orders new contacts, carries on as it would have.
-    /// </summary>
-    World NewWorld(nkast.Aether.Physics2D.Collision.IBroadPhase? broadPhase)
+    /// <summary>An empty Aether world, broadphase included, hooked up as the engine needs it.</summary>
+    World NewWorld()
     {
-        var w = broadPhase != null ? new World(broadPhase) : new World();
+        var w = new World();
         w.Gravity = AVec.Zero;
         // Every broadphase pair passes here first: trigger pairs become SensorContacts, the rest Aether contacts.
         var cm = w.ContactManager;

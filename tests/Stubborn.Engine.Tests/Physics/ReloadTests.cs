@@ -61,13 +61,11 @@ public class ReloadTests
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(false, true)]  // the world replaced whatever the size
-    [InlineData(true, true)]   // a surviving object, away from the room, keeps a moving body in the world
-    public void A_reloaded_scene_plays_as_its_first_load(bool survivorWithPhysics, bool large)
+    [InlineData(false)]  // the world replaced
+    [InlineData(true)]   // a surviving object, away from the room, keeps a moving body in the world
+    public void A_reloaded_scene_plays_as_its_first_load(bool survivorWithPhysics)
     {
         var loop = new GameLoop { Strict = true };
-        if (large) loop.Physics.ReplaceWorldAbove = 0;
         var runner = new HeadlessRunner(loop);
         var scene = loop.Scenes.Registry.Add(new SceneDescription("Room", Room));
         Journal.Lines.Clear();
