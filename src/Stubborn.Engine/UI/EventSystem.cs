@@ -20,6 +20,7 @@ public sealed class EventSystem : Behaviour
     [NonCloned] Selectable? hovered, pressedOn;
     [NonCloned] MoveDirection heldDir;
     [NonCloned] double nextRepeat;
+    [NonCloned] int enabledFrame = -1;
 
     /// <summary>Selected when the event system starts (and on the first move while nothing is selected).</summary>
     public SceneObject? FirstSelected { get; set; }
@@ -44,7 +45,9 @@ public sealed class EventSystem : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (Object.Loop is { } loop) UIRegistry.Of(loop).EventSystems.Add(this);
+        if (Object.Loop is not { } loop) return;
+        UIRegistry.Of(loop).EventSystems.Add(this);
+        enabledFrame = loop.Time.FrameCount;
     }
 
     protected internal override void OnDisable()
@@ -123,6 +126,9 @@ public sealed class EventSystem : Behaviour
         var loop = Object.Loop;
         if (loop == null) return;
         UpdatePointer(loop);
+        // One menu reads the pad and the keys: the one opened last. The press that opened it (a submit on the
+        // panel before) belongs to that panel, not to the widget this one selects in the same frame.
+        if (Of(loop) != this || loop.Time.FrameCount == enabledFrame) return;
         var input = loop.Input;
         var sel = CurrentSelected;
 

@@ -13,6 +13,8 @@ public static class GameScenes
             .Select(e => e.Name).ToList();
         SceneList.RegisterCode(Flow.LevelSelectPlaceholder.SceneName, () => Flow.LevelSelectPlaceholder.Build(levels));
         SceneList.RegisterCode(UI.MainMenuScene.SceneName, UI.MainMenuScene.Build);
+        SceneList.RegisterCode(UI.StatisticsScene.SceneName, UI.StatisticsScene.Build);
+        SceneList.RegisterCode(Flow.IntroPlaceholder.SceneName, Flow.IntroPlaceholder.Build);
         if (registry.Count == 0) SceneList.Populate(registry, contentDirectory, entries);
     }
 }

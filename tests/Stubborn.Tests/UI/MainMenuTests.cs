@@ -93,6 +93,21 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_submit_that_picks_a_language_is_not_also_taken_by_the_options_panel_it_opens()
+    {
+        Open();
+        Do("Button options");
+        Do("Button language");
+        bool fullScreen = level.Live<MenuManager>().fullScreenToggle!.IsOn;
+        level.Script("1: UIVertical=-1\n3\n1: UISubmit\n3");
+        level.Step(8);
+        Assert.Equal("Russian", Localizer.Instance!.CurrentLanguage);
+        Assert.Equal(MainMenuScene.OptionsName, Shown!.Name);
+        Assert.Equal(fullScreen, level.Live<MenuManager>().fullScreenToggle!.IsOn);
+        Assert.Equal("Full Screen", EventSystem.Current!.CurrentSelected?.Name);
+    }
+
+    [Fact]
     public void A_language_button_sets_its_language()
     {
         Open();
