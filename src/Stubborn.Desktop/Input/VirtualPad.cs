@@ -14,6 +14,32 @@ internal sealed class VirtualPad : IDisposable
 {
     public const ushort Vendor = 0x054C, Product = 0x09CC;
 
+    /// <summary>
+    /// The models a script can ask for with a comment line "# pad: NAME" (the button pictures differ per model);
+    /// without one the pad is a DualShock 4.
+    /// </summary>
+    static readonly Dictionary<string, (ushort Vendor, ushort Product, string Name)> Models = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["ds4"] = (Vendor, Product, "PS4 Controller"),
+        ["switchpro"] = (0x057E, 0x2009, "Nintendo Switch Pro Controller"),
+        ["generic"] = (0x1209, 0x0001, "Virtual Gamepad"),
+    };
+
+    static (ushort Vendor, ushort Product, string Name) ModelOf(string scriptPath)
+    {
+        foreach (var line in File.ReadLines(scriptPath))
+        {
+            var t = line.Trim();
+            if (!t.StartsWith('#')) continue;
+            t = t.TrimStart('#').Trim();
+            if (!t.StartsWith("pad:", StringComparison.OrdinalIgnoreCase)) continue;
+            string model = t[4..].Trim();
+            return Models.TryGetValue(model, out var m) ? m
+                : throw new FormatException($"{scriptPath}: \"{model}\" is not a pad model ({string.Join(", ", Models.Keys)})");
+        }
+        return Models["ds4"];
+    }
+
     delegate int RumbleFn(IntPtr userData, ushort low, ushort high);
     delegate int LedFn(IntPtr userData, byte red, byte green, byte blue);
 
@@ -49,9 +75,11 @@ internal sealed class VirtualPad : IDisposable
     public static VirtualPad? Attach(string scriptPath)
     {
         ScriptedInput script;
+        (ushort Vendor, ushort Product, string Name) model;
         try
         {
             script = ScriptedInput.Load(scriptPath);
+            model = ModelOf(scriptPath);
             foreach (var h in script.Runs.SelectMany(r => r.Actions))
                 if (h.IsAxis ? !Enum.IsDefined(typeof(PadAxis), h.Action) : !Enum.IsDefined(typeof(PadButton), h.Action))
                     throw new FormatException($"{scriptPath}: \"{h.Action}\" is not a pad {(h.IsAxis ? "axis" : "button")}");
@@ -68,15 +96,15 @@ internal sealed class VirtualPad : IDisposable
         }
         // The test window may never get focus; the pad must be heard anyway.
         Sdl.SDL_SetHint("SDL_JOYSTICK_ALLOW_BACKGROUND_EVENTS", "1");
-        IntPtr name = Marshal.StringToCoTaskMemUTF8("PS4 Controller");
+        IntPtr name = Marshal.StringToCoTaskMemUTF8(model.Name);
         var desc = new SdlVirtualJoystickDesc
         {
             Version = Sdl.VirtualJoystickDescVersion,
             Type = Sdl.JoystickTypeGameController,
             Axes = Sdl.ControllerAxisMax,
             Buttons = Sdl.ControllerButtonMax,
-            VendorId = Vendor,
-            ProductId = Product,
+            VendorId = model.Vendor,
+            ProductId = model.Product,
             Name = name,
             Rumble = Marshal.GetFunctionPointerForDelegate(OnRumble),
             SetLed = Marshal.GetFunctionPointerForDelegate(OnLed),
@@ -89,7 +117,7 @@ internal sealed class VirtualPad : IDisposable
             Marshal.FreeCoTaskMem(name);
             return null;
         }
-        Log.Info($"VIRTUAL PAD: attached {Vendor:x4}:{Product:x4} (SDL {Sdl.VersionText()}), {script.TotalFrames} scripted frames");
+        Log.Info($"VIRTUAL PAD: attached {model.Vendor:x4}:{model.Product:x4} (SDL {Sdl.VersionText()}), {script.TotalFrames} scripted frames");
         return new VirtualPad(joystick, name, script);
     }
 

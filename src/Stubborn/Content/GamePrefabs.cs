@@ -123,6 +123,8 @@ public static class GamePrefabs
             System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) ? s : Tuning.CameraSize;
         cam.BackgroundColor = Backdrop.ClearColour(ctx.MapProperties.GetValueOrDefault("background"));
         camObj.AddComponent<CameraShaker>();
+        // the pad glows in the level's sky, lit up to full brightness (the sky itself is dark)
+        camObj.AddComponent<UI.DS4>().dS4LightColor = UI.DS4.Lit(cam.BackgroundColor);
         return rig;
     }
 

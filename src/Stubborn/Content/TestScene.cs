@@ -244,6 +244,11 @@ public static class TestScene
             Label(Ui($"Language {i + 1}", langs, topLeft, new Vector2(570, -36 - i * 58), new Vector2(1100, 58)),
                 Samples[i], 36, TextAnchor.MiddleLeft, white);
 
+        // the diagnostic of the pad in use: its name and hardware identifier
+        var debug = canvasObj.AddComponent<UI.ControllerDebug>();
+        debug.gmpName = Label(Ui("Pad Name", canvasObj, new Vector2(1, 1), new Vector2(-60, -110), new Vector2(700, 44), new Vector2(1, 1)), "", 30, TextAnchor.MiddleRight, white);
+        debug.gmpGUID = Label(Ui("Pad Identifier", canvasObj, new Vector2(1, 1), new Vector2(-60, -160), new Vector2(700, 44), new Vector2(1, 1)), "", 30, TextAnchor.MiddleRight, white);
+
         es.FirstSelected = first!.Object;
         return canvasObj;
     }

@@ -31,6 +31,7 @@ public static class MainMenuScene
     {
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.At(0, 0, -10);
         cam.AddComponent<Camera>().BackgroundColor = Color.FromBytes(0x22, 0x28, 0x41);
+        cam.AddComponent<DS4>().dS4LightColor = Gold;
 
         var root = new SceneObject(ObjectName);
         var menu = root.AddComponent<MenuManager>();
@@ -67,6 +68,7 @@ public static class MainMenuScene
             var b = CaptionButton(canvas, entries[i].Key, new Vector2(0.5f, 1f), new Vector2(0, -380 - i * ButtonGap), new Vector2(ButtonWidth, ButtonHeight), new PersistentCall(menu, entries[i].Call), ButtonFont, first: i == 0);
             first ??= b.Object;
         }
+        PromptBar(canvas, Vector2.Zero, new Vector2(40, 40), (PromptAction.Submit, "select"));
         CaptionButton(canvas, "follow_developer", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(520, 72), new PersistentCall(menu, nameof(MenuManager.Twitter)), 30, first: false);
         MenuEvents(canvas, first!);
         canvas.SetActive(false);
@@ -110,6 +112,7 @@ public static class MainMenuScene
         var bottom = new Vector2(0.5f, 0f);
         CaptionButton(box, "reset_progress", bottom, new Vector2(-ColumnX, 50), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.ResetMenu)), ButtonFont, first: false);
         CaptionButton(box, "back", bottom, new Vector2(ColumnX, 50), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.MainMenu)), ButtonFont, first: false);
+        Hints(canvas);
         MenuEvents(canvas, menu.fullScreenToggle.Object);
         return canvas;
     }
@@ -152,6 +155,7 @@ public static class MainMenuScene
         CaptionButton(box, "yes", topMiddle, new Vector2(0, -200 - ButtonGap), size, new PersistentCall(menu, nameof(MenuManager.ResetSaveData)), ButtonFont, first: false);
         CaptionButton(box, "reset_all", topMiddle, new Vector2(0, -200 - 2.5f * ButtonGap), size, new PersistentCall(menu, nameof(MenuManager.ResetAllData)), ButtonFont, first: false);
         Text(Child("Hint", box, topMiddle, new Vector2(0, -200 - 3.5f * ButtonGap), new Vector2(900, 60), topMiddle), "reset_all_hint", 30, Paper, bold: false);
+        Hints(canvas);
         MenuEvents(canvas, no.Object);
         return canvas;
     }
@@ -169,9 +173,14 @@ public static class MainMenuScene
             first ??= b.Object;
         }
         CaptionButton(box, "back", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(ButtonWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.DontReset)), ButtonFont, first: false);
+        Hints(canvas);
         MenuEvents(canvas, first!);
         return canvas;
     }
+
+    /// <summary>What the pad and the keys do on a panel with a way back.</summary>
+    internal static void Hints(SceneObject canvas) =>
+        PromptBar(canvas, Vector2.Zero, new Vector2(40, 40), (PromptAction.Submit, "select"), (PromptAction.Cancel, "back"));
 
     /// <summary>"ChineseSimplified" → "chinese_simplified", as the language keys are spelt.</summary>
     static string Snake(string name) =>

@@ -23,6 +23,7 @@ public static class StatisticsScene
     {
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.At(0, 0, -10);
         cam.AddComponent<Camera>().BackgroundColor = Color.FromBytes(0x22, 0x28, 0x41);
+        cam.AddComponent<DS4>().dS4LightColor = Gold;
 
         var canvas = MenuCanvas("Statistics Panel", PanelWidth, PanelHeight, "statistics", 0, veil: false, out var box);
         canvas.SetActive(true);
@@ -39,6 +40,7 @@ public static class StatisticsScene
 
         var button = CaptionButton(box, "back", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(560, 88),
             new PersistentCall(back, nameof(DeathsLeaderboard.Back)), 40, first: true);
+        PromptBar(canvas, Vector2.Zero, new Vector2(40, 40), (PromptAction.Cancel, "back"));
         MenuEvents(canvas, button.Object);
         return [cam, canvas];
     }

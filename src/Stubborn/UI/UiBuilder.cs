@@ -227,4 +227,42 @@ public static class UiBuilder
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>Canvas units per pixel of a button picture.</summary>
+    public const float GlyphScale = 4f;
+
+    /// <summary>
+    /// The picture of the button for <paramref name="action"/> on the device in the player's hands (keys until a
+    /// device is used), placed by its pivot.
+    /// </summary>
+    public static Image Glyph(SceneObject parent, PromptAction action, Vector2 anchor, Vector2 position, Vector2? pivot = null)
+    {
+        var o = Child("Glyph " + action, parent, anchor, position, new Vector2(Glyphs.Width, Glyphs.Height) * GlyphScale, pivot ?? anchor);
+        var image = Icon(o, Glyphs.Get(GlyphSet.Keyboard, action));
+        var row = o.AddComponent<UIArrayButtons>();
+        row.uISprite = [image];
+        row.uIKeyboardButton = [Glyphs.Get(GlyphSet.Keyboard, action)];
+        row.uIControllerButton = [Glyphs.Get(GlyphSet.Gamepad, action)];
+        row.uIDualshockButton = [Glyphs.Get(GlyphSet.DualShock4, action)];
+        row.uISwitchProButton = [Glyphs.Get(GlyphSet.SwitchPro, action)];
+        return image;
+    }
+
+    public const float PromptFont = 34, PromptWidth = 330;
+
+    /// <summary>A line of button hints, each a picture and what it does, from the left of <paramref name="position"/>.</summary>
+    public static SceneObject PromptBar(SceneObject parent, Vector2 anchor, Vector2 position, params (PromptAction Action, string Key)[] prompts)
+    {
+        var bar = Child("Prompts", parent, anchor, position, new Vector2(prompts.Length * PromptWidth, Glyphs.Height * GlyphScale), anchor);
+        var left = new Vector2(0f, 0.5f);
+        for (int i = 0; i < prompts.Length; i++)
+        {
+            float x = i * PromptWidth;
+            Glyph(bar, prompts[i].Action, left, new Vector2(x, 0));
+            float textX = x + Glyphs.Width * GlyphScale + 14;
+            Text(Child("Hint " + prompts[i].Key, bar, left, new Vector2(textX, 0), new Vector2(PromptWidth - (textX - x) - 16, 56), left),
+                prompts[i].Key, PromptFont, Paper, TextAnchor.MiddleLeft, bold: false);
+        }
+        return bar;
+    }
 }

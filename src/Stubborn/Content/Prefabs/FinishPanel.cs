@@ -20,6 +20,8 @@ internal static class FinishPanel
     const float Width = 760, Height = 640, StatsTop = -140, StatWidth = 316, StatHeight = 112, ButtonsTop = -300;
     const float IconSize = HudIcons.Size * 4;
 
+    static readonly PromptAction[] Shortcuts = { PromptAction.Open, PromptAction.Restart, PromptAction.Cancel };
+
     public static SceneObject Build(string nextLevel)
     {
         var root = new SceneObject("Finish Panel");
@@ -48,6 +50,8 @@ internal static class FinishPanel
             button.OnClick.Add(new PersistentCall(board, calls[i]));
             Text(Child("Text", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 88)), keys[i], 40, Paper);
             MenuSounds(b, first: i == 0);
+            // each choice has its own key as well, shown beside the button
+            Glyph(b, Shortcuts[i], new Vector2(0f, 0.5f), new Vector2(-16, 0), new Vector2(1f, 0.5f));
             buttons.Add(button);
         }
         board.buttons = buttons.ToArray();

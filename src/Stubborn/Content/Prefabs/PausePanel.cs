@@ -51,6 +51,9 @@ public static class PausePanel
             var b = CaptionButton(panel, entries[i].Key, new Vector2(0.5f, 1f), new Vector2(0, -170 - i * ButtonGap), new Vector2(ButtonWidth, ButtonHeight), new PersistentCall(menu, entries[i].Call), ButtonFont, first: i == 0);
             first ??= b.Object;
         }
+        // the key that paused is the key that resumes
+        Glyph(first!, PromptAction.Pause, new Vector2(0f, 0.5f), new Vector2(16, 0));
+        PromptBar(pause, Vector2.Zero, new Vector2(40, 40), (PromptAction.Submit, "select"));
         MenuEvents(pause, first!);
 
         var settings = MenuCanvas(SettingsName, SettingsWidth, SettingsHeight, "settings", SortingOrder, veil: true, out var box);
