@@ -41,7 +41,9 @@ public static class LevelBench
         }
 
         Console.WriteLine("instantiate from the parsed form (request → end of the scene's first frame), and the steady frame:");
-        foreach (var e in maps)
+        // a scene built in code (the menus) is measured here too when named
+        var scenes = SceneList.Read(content).Where(e => only.Count == 0 ? e.Map != null : only.Contains(e.Name)).ToList();
+        foreach (var e in scenes)
         {
             var loop = new GameLoop();
             GameSetup.Install(loop, content, data);
@@ -104,7 +106,7 @@ public static class LevelBench
             totalFrames += run.Frames; totalSeconds += all; stepSeconds += steps;
             Console.WriteLine($"  {level,-8} {run.Frames,5} frames: {all * 1000:0.0} ms with set-up, {steps * 1000:0.0} ms stepping ({run.Frames / 60.0 / steps:0}× real time); {run}");
         }
-        Console.WriteLine($"  all: {totalFrames / 60.0 / totalSeconds:0}× real time with set-up, {totalFrames / 60.0 / stepSeconds:0}× stepping only");
+        if (totalFrames > 0) Console.WriteLine($"  all: {totalFrames / 60.0 / totalSeconds:0}× real time with set-up, {totalFrames / 60.0 / stepSeconds:0}× stepping only");
         Directory.Delete(data, true);
         return 0;
     }
