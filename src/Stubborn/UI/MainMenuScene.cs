@@ -29,9 +29,6 @@ public static class MainMenuScene
 
     public static IReadOnlyList<SceneObject> Build()
     {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.At(0, 0, -10);
-        cam.AddComponent<Camera>().BackgroundColor = Color.FromBytes(0x22, 0x28, 0x41);
-        cam.AddComponent<DS4>().dS4LightColor = Gold;
 
         var root = new SceneObject(ObjectName);
         var menu = root.AddComponent<MenuManager>();
@@ -45,7 +42,7 @@ public static class MainMenuScene
         menu.optionsMenuHolder = options;
         menu.resetMenuHolder = reset;
         menu.languageMenuHolder = language;
-        return [cam, root, main, options, reset, language];
+        return [.. MenuBackdrop.Build(), root, main, options, reset, language];
     }
 
     static SceneObject MainPanel(MenuManager menu)

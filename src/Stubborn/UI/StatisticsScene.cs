@@ -21,9 +21,6 @@ public static class StatisticsScene
 
     public static IReadOnlyList<SceneObject> Build()
     {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.At(0, 0, -10);
-        cam.AddComponent<Camera>().BackgroundColor = Color.FromBytes(0x22, 0x28, 0x41);
-        cam.AddComponent<DS4>().dS4LightColor = Gold;
 
         var canvas = MenuCanvas("Statistics Panel", PanelWidth, PanelHeight, "statistics", 0, veil: false, out var box);
         canvas.SetActive(true);
@@ -42,7 +39,7 @@ public static class StatisticsScene
             new PersistentCall(back, nameof(DeathsLeaderboard.Back)), 40, first: true);
         PromptBar(canvas, Vector2.Zero, new Vector2(40, 40), (PromptAction.Cancel, "back"));
         MenuEvents(canvas, button.Object);
-        return [cam, canvas];
+        return [.. MenuBackdrop.Build(), canvas];
     }
 
     static TextLabel Row(SceneObject box, string name, float index, Sprite? icon, float font, Color color)
