@@ -21,7 +21,8 @@ public class MainMenuEndToEndTests
     /// <summary>Moves, presses and waits, as a player at the keyboard would: "down 4, submit" and the like.</summary>
     static string Keys(params string[] steps)
     {
-        var sb = new System.Text.StringBuilder("20\n");
+        // the splash stands first, then the menu takes keys
+        var sb = new System.Text.StringBuilder("180\n");
         foreach (var step in steps)
         {
             var parts = step.Split(' ');
@@ -44,10 +45,10 @@ public class MainMenuEndToEndTests
         // the game opens on the main menu: options, language, Russian, then the music four steps down, back, quit
         string script = game.PathIn("options.txt");
         File.WriteAllText(script, Keys("down 4", "submit", "down 3", "submit", "down", "submit", "right", "left 4", "cancel", "down 5", "submit"));
-        var (code, output, err) = game.Start("--windowed", "--input-script", script, "--frames", "600");
+        var (code, output, err) = game.Start("--windowed", "--input-script", script, "--frames", "800");
         Assert.True(code == 0, $"exit {code}: {err}");
         // Quit ended the program long before the frames ran out
-        Assert.DoesNotContain("600 drawn", output);
+        Assert.DoesNotContain("800 drawn", output);
         string prefs = File.ReadAllText(game.PathIn("prefs.json"));
         Assert.Contains("\"MusicVolume\": -32", prefs);
         Assert.Contains("\"LocalizeId\": \"Russian\"", prefs);
@@ -56,7 +57,7 @@ public class MainMenuEndToEndTests
         // started again: the menu puts the stored values on its widgets, and writes them back unchanged
         string shot = game.PathIn("options.png");
         File.WriteAllText(script, Keys("down 4", "submit"));
-        (code, _, err) = game.Start("--windowed", "--input-script", script, "--frames", "80", "--screenshot", "80:" + shot);
+        (code, _, err) = game.Start("--windowed", "--input-script", script, "--frames", "240", "--screenshot", "240:" + shot);
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Equal(prefs, File.ReadAllText(game.PathIn("prefs.json")));
         Assert.True(File.Exists(shot));

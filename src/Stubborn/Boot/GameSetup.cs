@@ -11,7 +11,7 @@ namespace Stubborn.Boot;
 public static class GameSetup
 {
     /// <summary>The scene the game opens on without --scene.</summary>
-    public const string StartScene = "Main Menu";
+    public const string StartScene = Flow.SplashScreen.SceneName;
 
     static bool registered;
 

@@ -15,6 +15,9 @@ public static class GameScenes
         SceneList.RegisterCode(UI.MainMenuScene.SceneName, UI.MainMenuScene.Build);
         SceneList.RegisterCode(UI.StatisticsScene.SceneName, UI.StatisticsScene.Build);
         SceneList.RegisterCode(Flow.IntroPlaceholder.SceneName, Flow.IntroPlaceholder.Build);
+        SceneList.RegisterCode(Flow.SplashScreen.SceneName, Flow.SplashScreen.Build);
+        SceneList.RegisterCode(UI.CreditsScene.SceneName, UI.CreditsScene.Build);
+        SceneList.RegisterCode(UI.CollectionScene.SceneName, UI.CollectionScene.Build);
         if (registry.Count == 0) SceneList.Populate(registry, contentDirectory, entries);
     }
 }
