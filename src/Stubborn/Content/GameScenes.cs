@@ -11,7 +11,10 @@ public static class GameScenes
         var entries = SceneList.Read(contentDirectory);
         var levels = entries.Where(e => e.Map != null && e.Name.StartsWith("Level", StringComparison.Ordinal))
             .Select(e => e.Name).ToList();
-        SceneList.RegisterCode(Flow.LevelSelectPlaceholder.SceneName, () => Flow.LevelSelectPlaceholder.Build(levels));
+        var mapFiles = entries.Where(e => e.Map != null && e.Name.StartsWith("Level", StringComparison.Ordinal))
+            .ToDictionary(e => e.Name, e => Path.Combine(contentDirectory, e.Map!));
+        SceneList.RegisterCode(UI.LevelMapScene.SceneName, () => UI.LevelMapScene.Build(mapFiles));
+        SceneList.RegisterCode(Flow.LevelSelect.SceneName, () => Flow.LevelSelect.Build(levels));
         SceneList.RegisterCode(UI.MainMenuScene.SceneName, UI.MainMenuScene.Build);
         SceneList.RegisterCode(UI.StatisticsScene.SceneName, UI.StatisticsScene.Build);
         SceneList.RegisterCode(Flow.IntroPlaceholder.SceneName, Flow.IntroPlaceholder.Build);
