@@ -41,6 +41,7 @@ public static class GamePrefabs
         Add("UpSpikes", _ => UpSpikesPrefab(), anchor: Bottom);
         Add("SpikesPlatform", _ => SpikesPlatformPrefab(), anchor: Bottom);
         Add("FallingSpikes", _ => Sensor<FallingSpikes>("Falling Spikes"), size: (o, s) => o.GetComponent<BoxCollider2D>()!.Size = s);
+        Add("Trigger", _ => Sensor<Flow.Trigger>("Trigger"), size: (o, s) => o.GetComponent<BoxCollider2D>()!.Size = s);
         Add("FallingSpike", _ => FallingSpike(), anchor: Top);
         Add("FinalSpikes", _ => FinalSpikesPrefab(), anchor: Bottom);
         Add("Key", _ => Key<KeyOpen>("Key", "level/key_0", "key"));

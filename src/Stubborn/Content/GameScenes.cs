@@ -20,6 +20,7 @@ public static class GameScenes
         SceneList.RegisterCode(Flow.IntroPlaceholder.SceneName, Flow.IntroPlaceholder.Build);
         SceneList.RegisterCode(Flow.SplashScreen.SceneName, Flow.SplashScreen.Build);
         SceneList.RegisterCode(UI.CreditsScene.SceneName, UI.CreditsScene.Build);
+        SceneList.RegisterCode(Flow.FinalCredits.SceneName, UI.CreditsScene.BuildFinal);
         SceneList.RegisterCode(UI.CollectionScene.SceneName, UI.CollectionScene.Build);
         if (registry.Count == 0) SceneList.Populate(registry, contentDirectory, entries);
     }

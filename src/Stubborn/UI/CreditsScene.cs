@@ -41,15 +41,45 @@ public static class CreditsScene
 
     public static IReadOnlyList<SceneObject> Build()
     {
+        var canvas = Roll(out var roll, out _);
+        canvas.AddComponent<CreditsManager>().creditsScroller = roll;
+        PromptBar(canvas, Vector2.Zero, new Vector2(40, 40), (PromptAction.Cancel, "back"));
+        return [.. MenuBackdrop.Build(), canvas];
+    }
+
+    /// <summary>
+    /// The scene "Final Credits", after the ending: the same roll, slower and longer, thanking the player by name,
+    /// with a panel that asks for a second press before it skips.
+    /// </summary>
+    public static IReadOnlyList<SceneObject> BuildFinal()
+    {
+        var canvas = Roll(out var roll, out var thanks);
+        // it stands before it rolls: the title in view from the first frame
+        roll.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(Width, 10), new Vector2(0.5f, 1f));
+        var final = canvas.AddComponent<FinalCredits>();
+        final.creditsScroller = roll;
+        final.speed = 80f;
+        var name = Child("Player", roll, new Vector2(0.5f, 1f), thanks - new Vector2(0, 100), new Vector2(Width, 80), new Vector2(0.5f, 1f));
+        name.AddComponent<SteamName>().playerName = Label(name, "", 48, Paper);
+        var skip = Child("Skip Panel", canvas, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(700, 90), new Vector2(0.5f, 0f));
+        Panel(skip, Ink.WithAlpha(0.9f));
+        Text(Child("Text", skip, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 80)), "press_again_to_skip", 36, Paper, bold: false);
+        skip.SetActive(false);
+        final.buttonsCanvas = skip;
+        return [.. MenuBackdrop.Build(), canvas];
+    }
+
+    /// <summary>The canvas with its veil and the roll, which starts just under the bottom edge.</summary>
+    static SceneObject Roll(out SceneObject roll, out Vector2 thanksAt)
+    {
         var canvas = new SceneObject("Credits Canvas");
         canvas.AddComponent<Canvas>();
-        var credits = canvas.AddComponent<CreditsManager>();
         var veil = Child("Veil", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         veil.GetComponent<RectTransform>()!.Stretch();
         veil.AddComponent<Image>().Color = Ink.WithAlpha(0.55f);
 
         // the roll starts just under the bottom edge and rises through the screen
-        var roll = Child("Roll", canvas, new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(Width, 10), new Vector2(0.5f, 1f));
+        roll = Child("Roll", canvas, new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(Width, 10), new Vector2(0.5f, 1f));
         float y = 0;
         Label(Child("Title", roll, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(Width, 170), new Vector2(0.5f, 1f)), GameInfo.Title, 130, Gold);
         y -= 190;
@@ -68,9 +98,8 @@ public static class CreditsScene
             }
             y -= SectionGap;
         }
-        Text(Child("Thanks", roll, new Vector2(0.5f, 1f), new Vector2(0, y - 120), new Vector2(Width, 90), new Vector2(0.5f, 1f)), "thanks_for_playing", 56, Gold);
-        credits.creditsScroller = roll;
-        PromptBar(canvas, Vector2.Zero, new Vector2(40, 40), (PromptAction.Cancel, "back"));
-        return [.. MenuBackdrop.Build(), canvas];
+        thanksAt = new Vector2(0, y - 120);
+        Text(Child("Thanks", roll, new Vector2(0.5f, 1f), thanksAt, new Vector2(Width, 90), new Vector2(0.5f, 1f)), "thanks_for_playing", 56, Gold);
+        return canvas;
     }
 }

@@ -78,4 +78,65 @@ public sealed class JourneyScreenTests : IDisposable
         level.Step(3);
         Assert.Equal("Main Menu", level.Loop.Scenes.ActiveName);
     }
+
+    [Fact]
+    public void The_final_credits_stand_then_roll_and_ask_twice_before_skipping()
+    {
+        Open(CreditsScene.BuildFinal());
+        var final = level.Live<FinalCredits>();
+        var roll = final.creditsScroller!.GetComponent<RectTransform>()!;
+        float start = roll.AnchoredPosition.Y;
+        level.Seconds(4.5f);
+        Assert.Equal(start, roll.AnchoredPosition.Y);
+        level.Seconds(1.5f);
+        Assert.True(roll.AnchoredPosition.Y > start);
+        level.Script("1: UICancel\n1");
+        level.Step(3);
+        Assert.True(final.buttonsCanvas!.ActiveSelf);
+        Assert.Equal("Level1", level.Loop.Scenes.ActiveName);
+        level.Script("1: UICancel\n1");
+        level.Step(3);
+        Assert.Equal("Main Menu", level.Loop.Scenes.ActiveName);
+        Assert.Empty(level.Services.Reports);
+    }
+
+    [Fact]
+    public void The_final_credits_watched_to_the_end_earn_the_achievement()
+    {
+        Open(CreditsScene.BuildFinal());
+        level.Seconds(40.2f);
+        Assert.Equal("Main Menu", level.Loop.Scenes.ActiveName);
+        Assert.Equal([GPGSIds.achievement_cake_for_you], level.Services.Reports.Distinct());
+    }
+
+    [Fact]
+    public void A_trigger_shows_its_panels_and_ends_the_scene_after_its_delay()
+    {
+        var area = new SceneObject("Area").At(0, TestLevel.HoverY);
+        area.AddComponent<Stubborn.Engine.Physics.BoxCollider2D>().IsTrigger = true;
+        var trigger = area.AddComponent<Trigger>();
+        trigger.levelToLoad = "Main Menu";
+        trigger.delayTime = 1f;
+        var panel = new SceneObject("Final Canvas");
+        trigger.finalCanvas = panel;
+        panel.SetActive(false);
+        using var log = Stubborn.Engine.Logging.Log.Capture();
+        level.Loop.Scenes.Registry.Add(new SceneDescription("Main Menu", Array.Empty<SceneObject>()));
+        level.Open([TestLevel.Hero(), .. TestLevel.Basics(), area, panel]);
+        level.Step(2);
+        Assert.True(log.Contains("On Trigger"));
+        Assert.True(level.Live("Final Canvas").ActiveSelf);
+        level.Seconds(0.8f);
+        Assert.Equal("Level1", level.Loop.Scenes.ActiveName);
+        level.Seconds(0.4f);
+        Assert.Equal("Main Menu", level.Loop.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void The_player_is_named_in_capitals()
+    {
+        Open(CreditsScene.BuildFinal());
+        level.Step();
+        Assert.Equal(Environment.UserName.ToUpperInvariant(), level.Live<SteamName>().playerName!.Text);
+    }
 }
