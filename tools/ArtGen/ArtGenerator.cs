@@ -43,12 +43,20 @@ public static class ArtGenerator
         var hero = HeroSheet(out var heroAnims);
         var hazards = HazardSheet(out var hazardAnims);
         var level = LevelSheet(out var levelAnims);
-        return ([TileSheet(), hero, hazards, level, UiSheet(), .. Families.Select(f => f().Item1)], heroAnims, hazardAnims, levelAnims);
+        return ([TileSheet(), hero, hazards, level, UiSheet(), .. Families.Select(f => f().Item1), StorySheet()], heroAnims, hazardAnims, levelAnims);
     }
 
     /// <summary>Autotile index: bit 1 north, 2 east, 4 south, 8 west is set when that neighbour is ground.</summary>
     public static int TileMask(bool north, bool east, bool south, bool west) =>
         (north ? TilePainter.N : 0) | (east ? TilePainter.E : 0) | (south ? TilePainter.S : 0) | (west ? TilePainter.W : 0);
+
+    /// <summary>The pictures of the opening and the ending stories, two to a row.</summary>
+    static Sheet StorySheet()
+    {
+        var s = new Sheet("story", 2 * StoryPainter.W + 3);
+        foreach (var (name, picture) in StoryPainter.Intro().Concat(StoryPainter.Ending())) s.Add(name, picture, Pivot.Centre);
+        return s;
+    }
 
     static Sheet TileSheet()
     {

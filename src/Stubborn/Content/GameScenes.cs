@@ -17,7 +17,8 @@ public static class GameScenes
         SceneList.RegisterCode(Flow.LevelSelect.SceneName, () => Flow.LevelSelect.Build(levels));
         SceneList.RegisterCode(UI.MainMenuScene.SceneName, UI.MainMenuScene.Build);
         SceneList.RegisterCode(UI.StatisticsScene.SceneName, UI.StatisticsScene.Build);
-        SceneList.RegisterCode(Flow.IntroPlaceholder.SceneName, Flow.IntroPlaceholder.Build);
+        SceneList.RegisterCode(Flow.Intro.SceneName, UI.StoryScene.BuildIntro);
+        SceneList.RegisterCode(Flow.Fin.SceneName, UI.StoryScene.BuildEnding);
         SceneList.RegisterCode(Flow.SplashScreen.SceneName, Flow.SplashScreen.Build);
         SceneList.RegisterCode(UI.CreditsScene.SceneName, UI.CreditsScene.Build);
         SceneList.RegisterCode(Flow.FinalCredits.SceneName, UI.CreditsScene.BuildFinal);

@@ -23,9 +23,12 @@ public sealed class JourneyFlowTests : IDisposable
 
         Assert.True(runner.StepUntil(() => loop.Scenes.ActiveName == "Main Menu", 60 * 4));
         runner.Step(10);
-        // Play is selected when the menu opens; a new game goes through the opening story to the first level
+        // Play is selected when the menu opens; a new game goes to the opening story, skipped by two presses
         runner.UseScript("1: UISubmit\n1");
-        Assert.True(runner.StepUntil(() => loop.Scenes.ActiveName == "Level1", 30));
+        Assert.True(runner.StepUntil(() => loop.Scenes.ActiveName == "Intro", 30));
+        runner.Step(30);
+        runner.UseScript("1: UICancel\n20\n1: UICancel\n1");
+        Assert.True(runner.StepUntil(() => loop.Scenes.ActiveName == "Level1", 60));
 
         runner.UseScript(Stubborn.Engine.Input.ScriptedInput.Load(Path.Combine(TestPaths.Content, "replays", "Level1.txt")));
         Assert.True(runner.StepUntil(() => loop.Time.TimeScale == 0f, 60 * 60));

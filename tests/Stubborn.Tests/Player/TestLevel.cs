@@ -26,7 +26,7 @@ internal sealed class TestLevel : IDisposable
     /// <summary>Just above the ground: the rays still reach it, the box does not touch it.</summary>
     public const float HoverY = 0.42f;
     public const float Frame = 1f / 60f;
-    public static readonly string[] SoundNames = ["HurtPlayer", "Key", "Bramblet", "Level Complete", "Bouncer", "Portal", "Soul", "RedEnemyDeath", "Fart", "UI", "UI1"];
+    public static readonly string[] SoundNames = ["HurtPlayer", "Key", "Bramblet", "Level Complete", "Bouncer", "Portal", "Soul", "RedEnemyDeath", "Fart", "UI", "UI1", "Cadr"];
 
     public readonly GameTestLoop T;
     public readonly RecordingServices Services = new();

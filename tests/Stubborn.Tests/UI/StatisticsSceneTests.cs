@@ -49,23 +49,3 @@ public sealed class StatisticsSceneTests : IDisposable
         Assert.Equal("Main Menu", level.Loop.Scenes.ActiveName);
     }
 }
-
-public sealed class IntroPlaceholderTests : IDisposable
-{
-    readonly TestLevel level = new();
-
-    public void Dispose() => level.Dispose();
-
-    [Fact]
-    public void A_new_game_goes_on_from_the_intro_to_the_first_level()
-    {
-        // the test's own scene is called Level1, so the level is looked for under another name
-        var intro = Stubborn.Flow.IntroPlaceholder.Build();
-        Assert.Equal("Level1", intro[0].GetComponent<Stubborn.Flow.IntroPlaceholder>()!.nextLevel);
-        intro[0].GetComponent<Stubborn.Flow.IntroPlaceholder>()!.nextLevel = "First";
-        level.Loop.Scenes.Registry.Add(new SceneDescription("First", Array.Empty<SceneObject>()));
-        level.Open([.. intro]);
-        level.Step(3);
-        Assert.Equal("First", level.Loop.Scenes.ActiveName);
-    }
-}
