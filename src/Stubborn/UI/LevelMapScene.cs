@@ -30,10 +30,10 @@ public static partial class LevelMapScene
     static readonly Color[] Lands =
     [
         Color.White, // first steps: the meadow as it is
-        new(0.75f, 0.85f, 1f, 1f), // things that move: steel
-        new(0.85f, 0.7f, 1f, 1f), // company: dusk
-        new(1f, 0.68f, 0.5f, 1f), // light and fire
-        new(0.6f, 0.58f, 0.7f, 1f), // stubborn: stone
+        new(0.6f, 0.75f, 1f, 1f), // things that move: steel
+        new(0.8f, 0.55f, 1f, 1f), // company: dusk
+        new(1f, 0.55f, 0.4f, 1f), // light and fire
+        new(0.5f, 0.5f, 0.62f, 1f), // stubborn: stone
     ];
 
     public static Vector2 EntryPosition(int i) =>
