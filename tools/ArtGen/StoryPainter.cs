@@ -28,7 +28,8 @@ public static class StoryPainter
         ("fin_1", Found()),
         ("fin_2", Escape()),
         ("fin_3", CarryHome(donuts: 3)),
-        ("fin_4", HomeAgain()),
+        // home again: the first picture once more, its sky left for the deaths counter the scene writes over it
+        ("fin_4", Home()),
         ("fin_5", Feast()),
         ("fin_6", Sleep()),
         ("fin_all_donuts", CarryHome(donuts: 9)),
@@ -41,15 +42,29 @@ public static class StoryPainter
     /// <summary>The mood's three layers, a slice of them at half size, and the ground along the bottom.</summary>
     static Canvas Scene(Mood m, int scroll = 0, bool ground = true)
     {
+        var (far, mid, near) = Layers(m);
         var full = new Canvas(BackgroundPainter.W, BackgroundPainter.H);
-        full.Blit(Shift(BackgroundPainter.Far(m), scroll / 4), 0, 0);
-        full.Blit(Shift(BackgroundPainter.Mid(m), scroll / 2), 0, 0);
-        full.Blit(Shift(BackgroundPainter.Near(m), scroll), 0, 0);
+        full.Blit(Shift(far, scroll / 4), 0, 0);
+        full.Blit(Shift(mid, scroll / 2), 0, 0);
+        full.Blit(Shift(near, scroll), 0, 0);
         var c = new Canvas(W, H);
         for (int y = 0; y < H; y++)
             for (int x = 0; x < W; x++) c[x, y] = full[x * 2, y * 2];
         if (ground) GroundStrip(c, 0, W);
         return c;
+    }
+
+    static readonly Dictionary<string, (Canvas, Canvas, Canvas)> PaintedLayers = new();
+
+    /// <summary>A mood's three layers, painted once however many pictures stand on them.</summary>
+    static (Canvas Far, Canvas Mid, Canvas Near) Layers(Mood m)
+    {
+        lock (PaintedLayers)
+        {
+            if (!PaintedLayers.TryGetValue(m.Name, out var l))
+                PaintedLayers[m.Name] = l = (BackgroundPainter.Far(m), BackgroundPainter.Mid(m), BackgroundPainter.Near(m));
+            return l;
+        }
     }
 
     static Canvas Shift(Canvas layer, int by)
@@ -235,16 +250,6 @@ public static class StoryPainter
         // the load held up over the head: a few donuts, or a tower of all of them
         var donut = LevelPainter.Donut();
         for (int i = 0; i < donuts; i++) c.Blit(donut, 152 + (i % 2) * 2, Ground - hero.Height - 14 - i * 9);
-        return c;
-    }
-
-    static Canvas HomeAgain()
-    {
-        var c = Scene(Dawn);
-        Stack(c, 130, 5);
-        Stand(c, Hero(), 190);
-        Mark(c, 'h', 190, 100);
-        // room for the deaths counter the scene writes over the sky
         return c;
     }
 

@@ -9,12 +9,10 @@ public static class GameScenes
     {
         SceneList.RegisterCode(TestScene.Name, TestScene.Objects);
         var entries = SceneList.Read(contentDirectory);
-        var levels = entries.Where(e => e.Map != null && e.Name.StartsWith("Level", StringComparison.Ordinal))
-            .Select(e => e.Name).ToList();
         var mapFiles = entries.Where(e => e.Map != null && e.Name.StartsWith("Level", StringComparison.Ordinal))
             .ToDictionary(e => e.Name, e => Path.Combine(contentDirectory, e.Map!));
         SceneList.RegisterCode(UI.LevelMapScene.SceneName, () => UI.LevelMapScene.Build(mapFiles));
-        SceneList.RegisterCode(Flow.LevelSelect.SceneName, () => Flow.LevelSelect.Build(levels));
+        SceneList.RegisterCode(Flow.LevelSelect.SceneName, () => Flow.LevelSelect.Build(mapFiles.Keys));
         SceneList.RegisterCode(UI.MainMenuScene.SceneName, UI.MainMenuScene.Build);
         SceneList.RegisterCode(UI.StatisticsScene.SceneName, UI.StatisticsScene.Build);
         SceneList.RegisterCode(Flow.Intro.SceneName, UI.StoryScene.BuildIntro);

@@ -34,8 +34,7 @@ public sealed class FindCollect : Behaviour
 
     protected override void Start()
     {
-        var found = SaveLoadManager.Instance?.pickUpCollectable;
-        bool has = found != null && collectableIndex >= 0 && collectableIndex < found.Length && found[collectableIndex];
-        if (!has && GetComponent<Image>() is { } image) image.Color = Missing;
+        if (!SaveLoadManager.Found(SaveLoadManager.Instance?.pickUpCollectable, collectableIndex) && GetComponent<Image>() is { } image)
+            image.Color = Missing;
     }
 }

@@ -63,7 +63,7 @@ public sealed class LevelSelect : Behaviour
     public void ButtonBackToMenu() => Object.Loop!.Scenes.Load(menuQuit);
 
     /// <summary>The scene: a grid of level buttons (the ones whose level is not built yet never open), the hero's icon on the chosen one.</summary>
-    public static IReadOnlyList<SceneObject> Build(IReadOnlyList<string> builtLevels)
+    public static IReadOnlyList<SceneObject> Build(IReadOnlyCollection<string> builtLevels)
     {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -128,11 +128,13 @@ public sealed class FirstSelectedLevel : Behaviour
     public Image? lvl50;
     public Sprite? lvl50fin;
     public int levelNumber;
+    [NonCloned] EventSystem? events;
 
     protected override void Start()
     {
+        events = GetComponent<EventSystem>();
         levelNumber = Math.Clamp(SaveLoadManager.Instance?.levelSelectPosition ?? 0, 0, Math.Max(0, selectedLevel.Length - 1));
-        if (GetComponent<EventSystem>() is { } es && levelNumber < selectedLevel.Length)
+        if (events is { } es && levelNumber < selectedLevel.Length)
         {
             es.FirstSelected = selectedLevel[levelNumber];
             es.SetSelected(selectedLevel[levelNumber]);
@@ -142,7 +144,7 @@ public sealed class FirstSelectedLevel : Behaviour
 
     protected override void Update()
     {
-        if (playerSprite == null || GetComponent<EventSystem>()?.CurrentSelected is not { } sel || sel.Name == BackTouch) return;
+        if (playerSprite == null || events?.CurrentSelected is not { } sel || sel.Name == BackTouch) return;
         // on a canvas the icon takes the button's place on it, standing on its top edge
         if (playerSprite.GetComponent<RectTransform>() is { } icon && sel.GetComponent<RectTransform>() is { } at)
         {

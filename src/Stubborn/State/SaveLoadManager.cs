@@ -26,6 +26,9 @@ public sealed class SaveLoadManager : Behaviour
     public int donuts;
     public bool[] pickUpDonuts = new bool[PlayerData.DonutCount];
 
+    /// <summary>Whether pickup <paramref name="index"/> is taken in a flags array; an index outside it (or no save) is not.</summary>
+    public static bool Found(bool[]? flags, int index) => flags != null && (uint)index < (uint)flags.Length && flags[index];
+
     static SaveLoadManager? instance;
 
     /// <summary>The live manager of the running loop, or null before the first one was created.</summary>

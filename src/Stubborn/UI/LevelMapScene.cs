@@ -50,16 +50,15 @@ public static partial class LevelMapScene
     }
 
     /// <summary>Which donut and collectable index each level map holds, read from the map files once per run.</summary>
-    static Dictionary<string, (int? Donut, int? Collectable)>? pickups;
+    static readonly Dictionary<string, (int? Donut, int? Collectable)> pickups = new();
 
     [GeneratedRegex("\"type\":\\s*\"(Donut|Collectable)\"(?:(?!\"type\":\\s*\"[A-Z]).)*?\"(?:donutsIndex|collectableIndex)\"[^}]*?\"value\":\\s*(\\d+)", RegexOptions.Singleline)]
     private static partial Regex PickupPattern();
 
     public static (int? Donut, int? Collectable) PickupsOf(string level, IReadOnlyDictionary<string, string> mapFiles)
     {
-        lock (mapFiles)
+        lock (pickups)
         {
-            pickups ??= new();
             if (pickups.TryGetValue(level, out var known)) return known;
             (int?, int?) found = (null, null);
             if (mapFiles.TryGetValue(level, out var path) && File.Exists(path))
@@ -108,7 +107,9 @@ public static partial class LevelMapScene
             var look = stone.AddComponent<SpriteRenderer>();
             look.Sprite = Centred("tiles/block");
             look.SortingOrder = 2;
-            stone.Transform.LocalScale = new Vector3(StoneSize * (i == Entries - 1 ? 1.5f : 1f), StoneSize * (i == Entries - 1 ? 1.5f : 1f), 1);
+            // the boss's stone stands out
+            float size = StoneSize * (i == Entries - 1 ? 1.5f : 1f);
+            stone.Transform.LocalScale = new Vector3(size, size, 1);
             var number = new SceneObject("Number").WithParent(map).At(at.X, at.Y - 1.35f);
             var text = number.AddComponent<TextMesh>();
             text.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
@@ -226,8 +227,7 @@ public sealed class PickupMark : Behaviour
 
     protected override void Start()
     {
-        var found = donut ? SaveLoadManager.Instance?.pickUpDonuts : SaveLoadManager.Instance?.pickUpCollectable;
-        bool taken = found != null && index >= 0 && index < found.Length && found[index];
+        bool taken = SaveLoadManager.Found(donut ? SaveLoadManager.Instance?.pickUpDonuts : SaveLoadManager.Instance?.pickUpCollectable, index);
         if (GetComponent<SpriteRenderer>() is { } look) look.Color = taken ? Color.White : Color.White.WithAlpha(0.28f);
     }
 }
@@ -253,10 +253,13 @@ public sealed class MapWorldName : Behaviour
 {
     public LevelSelectManager? selector;
     [NonCloned] int shown = -1;
+    [NonCloned] TextLabel? label;
+
+    protected override void Start() => label = GetComponent<TextLabel>();
 
     protected override void Update()
     {
-        if (selector == null || GetComponent<TextLabel>() is not { } label) return;
+        if (selector == null || label == null) return;
         int world = selector.positionSelector / LevelMapScene.PerWorld + 1;
         if (world == shown) return;
         shown = world;
