@@ -35,6 +35,13 @@ _ = Task.Run(() => Stubborn.Audio.AudioContent.Load(ContentPaths.Root));
 var prepared = StartupWork.Start(cli, dataDir);
 try
 {
+    // An unknown scene is refused before any window opens: closing a GL context whose first shaders are still
+    // being cached can hang in the driver's teardown.
+    if (cli.Scene != null && !Stubborn.Content.SceneList.Read(ContentPaths.Root).Exists(e => e.Name == cli.Scene))
+    {
+        Log.Warning($"SCENE NOT FOUND: {cli.Scene}");
+        return 2;
+    }
     using var game = new StubbornGame(cli, dataDir, prepared, timings);
     game.Run();
     game.Finish();
