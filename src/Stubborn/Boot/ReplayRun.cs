@@ -67,9 +67,11 @@ public sealed class ReplayRun
     /// <param name="traceEvery">record the hero's position every this many frames (0: none)</param>
     /// <param name="loop">a loop that ran before (a second play in one process, as a player's return to a level);
     /// null: a new one</param>
+    /// <param name="newGame">with a loop that ran before: start from a new game (false: go on with its save, as a
+    /// player who goes on to the next level)</param>
     public static ReplayRun Play(string contentDirectory, string dataDirectory, string scene, ScriptedInput script,
         int extraFrames = 120, int traceEvery = 0, bool stopAtFirstDeath = true, IReadOnlyCollection<string>? watch = null,
-        GameLoop? loop = null)
+        GameLoop? loop = null, bool newGame = true)
     {
         if (loop == null)
         {
@@ -78,8 +80,8 @@ public sealed class ReplayRun
         }
         else
         {
-            // as from the map: a new game, and the clock running (the finish panel left it stopped)
-            SaveLoadManager.Instance?.ResetSaveData();
+            // as from the map, and the clock running (the finish panel left it stopped)
+            if (newGame) SaveLoadManager.Instance?.ResetSaveData();
             loop.Time.TimeScale = 1f;
         }
         var run = new ReplayRun(loop);

@@ -277,18 +277,23 @@ public static class LevelBuilder
         var problems = new List<string>();
         var seen = new Dictionary<(string Kind, int Index), string>();
         foreach (var (file, level) in levels)
-            foreach (var (id, obj) in level.ById)
-                foreach (var c in Descendants(obj))
-                    foreach (var (comp, field, count) in LevelRules.UniqueIndices)
-                    {
-                        if (c.GetType().Name != comp) continue;
-                        if (FieldValue(c, field) is not int index) continue;
-                        string where = LevelFileException.Place(file, id, obj.Name, field);
-                        if (index < 0 || index >= count) { problems.Add($"{where}: {index} is outside 0…{count - 1}"); continue; }
-                        var key = (field, index);
-                        if (seen.TryGetValue(key, out var first)) problems.Add($"{where}: index {index} is already used by {first}");
-                        else seen[key] = where;
-                    }
+            foreach (var (field, index, count, where) in Indices(file, level))
+            {
+                if (index < 0 || index >= count) { problems.Add($"{where}: {index} is outside 0…{count - 1}"); continue; }
+                var key = (field, index);
+                if (seen.TryGetValue(key, out var first)) problems.Add($"{where}: index {index} is already used by {first}");
+                else seen[key] = where;
+            }
         return problems;
+    }
+
+    /// <summary>Every pickup index a level holds (donuts, collectables), with the field, its range and where it is.</summary>
+    public static IEnumerable<(string Field, int Index, int Count, string Where)> Indices(string file, Result level)
+    {
+        foreach (var (id, obj) in level.ById)
+            foreach (var c in Descendants(obj))
+                foreach (var (comp, field, count) in LevelRules.UniqueIndices)
+                    if (c.GetType().Name == comp && FieldValue(c, field) is int index)
+                        yield return (field, index, count, LevelFileException.Place(file, id, obj.Name, field));
     }
 }

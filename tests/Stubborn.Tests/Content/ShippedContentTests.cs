@@ -4,6 +4,7 @@ using Stubborn.Content.Tiled;
 using Stubborn.Engine;
 using Stubborn.Engine.Input;
 using Stubborn.Engine.Scenes;
+using Stubborn.State;
 
 namespace Stubborn.Tests.Content;
 
@@ -95,11 +96,80 @@ public class ShippedContentTests
         Assert.Contains($"object {key.Id}", e.Message);
         Assert.Contains("KeyPickup needs 3 entries, has 2", e.Message);
     }
+}
 
-    sealed class TempFolder : IDisposable
+sealed class TempFolder : IDisposable
+{
+    public readonly string Path = Directory.CreateTempSubdirectory("stubborn-replay").FullName;
+    public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+}
+
+/// <summary>The whole game as one player plays it: every level in order, each secret level after the level that hides it.</summary>
+public class CampaignTests
+{
+    static CampaignTests() => GamePrefabs.RegisterAll();
+
+    /// <summary>The map scenes in the order a player meets them, each with its map file.</summary>
+    static List<(string Scene, string Map)> CampaignOrder()
     {
-        public readonly string Path = Directory.CreateTempSubdirectory("stubborn-replay").FullName;
-        public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+        var maps = SceneList.Read(TestPaths.Content).Where(e => e.Map != null)
+            .ToDictionary(e => e.Name, e => Path.Combine(TestPaths.Content, e.Map!));
+        var order = new List<(string, string)>();
+        foreach (var (name, map) in maps.Where(m => System.Text.RegularExpressions.Regex.IsMatch(m.Key, @"^Level\d+$"))
+                     .OrderBy(m => int.Parse(m.Key[5..], System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            order.Add((name, map));
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(map), "\"type\": *\"Secret(\\d)\""))
+                order.Add(($"Secret {m.Groups[1].Value}", maps[$"Secret {m.Groups[1].Value}"]));
+        }
+        return order;
+    }
+
+    [Fact]
+    public void Pickup_indices_run_from_zero_in_campaign_order()
+    {
+        var seen = new Dictionary<string, List<int>>();
+        foreach (var (_, map) in CampaignOrder())
+            foreach (var (field, index, _, _) in LevelBuilder.Indices(Path.GetFileName(map), LevelBuilder.Build(TiledReader.Load(map))))
+                (seen.TryGetValue(field, out var list) ? list : seen[field] = new()).Add(index);
+        Assert.Equal(["collectableIndex", "donutsIndex"], seen.Keys.Order(StringComparer.Ordinal));
+        foreach (var (field, list) in seen) Assert.Equal(Enumerable.Range(0, list.Count), list);
+    }
+
+    /// <summary>
+    /// One save, one loop: every replay of every level in campaign order (the solution first). Every level opens the
+    /// next and every pickup on the maps is counted once, so the completion reaches what the built campaign allows;
+    /// with all forty-nine levels that is every pickup and 98 %, the boss's win making it 100.
+    /// </summary>
+    [Fact]
+    public void Playing_every_replay_in_order_takes_every_pickup_and_opens_every_level()
+    {
+        var order = CampaignOrder();
+        var replays = Directory.GetFiles(Path.Combine(TestPaths.Content, "replays"), "*.txt").ToLookup(ReplayRun.LevelOf);
+        int donuts = 0, collectables = 0;
+        using var data = new TempFolder();
+        GameLoop? loop = null;
+        foreach (var (scene, map) in order)
+        {
+            foreach (var (field, _, _, _) in LevelBuilder.Indices(Path.GetFileName(map), LevelBuilder.Build(TiledReader.Load(map))))
+                if (field == "donutsIndex") donuts++; else collectables++;
+            string solution = ReplayRun.SolutionOf(TestPaths.Content, scene);
+            foreach (var f in replays[scene].OrderBy(f => f == solution ? 0 : 1).ThenBy(f => f, StringComparer.Ordinal))
+            {
+                var run = ReplayRun.Play(TestPaths.Content, data.Path, scene, ScriptedInput.Load(f), loop: loop, newGame: false);
+                loop = run.Loop;
+                Assert.True(run.Completed && run.Deaths == 0, $"{Path.GetFileName(f)}: {run}");
+            }
+        }
+        var save = SaveLoadManager.Instance!;
+        int last = order.Where(o => o.Scene.StartsWith("Level", StringComparison.Ordinal)).Max(o => int.Parse(o.Scene[5..], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal((last + 1, donuts, collectables), (save.openLevel, save.donuts, save.colllectables));
+        if (last == 49)
+        {
+            Assert.Equal((Statistics.DonutTotal, Statistics.CollectableTotal), (donuts, collectables));
+            Assert.Equal(98, Statistics.Percent(save.openLevel, save.donuts, save.colllectables));
+            Assert.Equal(100, Statistics.Percent(51, save.donuts, save.colllectables));
+        }
     }
 }
 
