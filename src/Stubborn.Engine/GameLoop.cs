@@ -42,6 +42,7 @@ public sealed class GameLoop
         Physics = new PhysicsWorld(this);
         Input = new InputPlayer();
         Audio = new AudioMixer();
+        Seed = seed;
         Random = new RandomSource(seed);
         Prefs = prefs ?? new Preferences();
         Current = this;
@@ -55,6 +56,8 @@ public sealed class GameLoop
     public InputPlayer Input { get; }
     public AudioMixer Audio { get; }
     public RandomSource Random { get; }
+    /// <summary>The seed the run started with (components that want the same numbers in every attempt seed their own).</summary>
+    public int Seed { get; }
     public Preferences Prefs { get; }
 
     /// <summary>

@@ -25,6 +25,9 @@ public static class EnemyPainter
         s.Add("blade_bloody", Blade(true), Pivot.Centre);
         s.Add("cannonball", Cannonball(), Pivot.Centre);
         var cloud = s.AddAnimation("fart", Cloud(), 8, false, Pivot.Centre);
+        var bossRun = s.AddAnimation("boss_run", Boss(BossPose.Run), 10, true);
+        var bossDazed = s.AddAnimation("boss_dazed", Boss(BossPose.Dazed), 8, false);
+        var bossDeath = s.AddAnimation("boss_death", Boss(BossPose.Death), 10, false);
         return (s,
         [
             new("walker", "walk", [], [("walk", walk, null)], []),
@@ -32,6 +35,9 @@ public static class EnemyPainter
             new("flyer", "flap", [], [("flap", fly, null)], []),
             new("straightFlyer", "flap", [], [("flap", straight, null)], []),
             new("fart", "puff", [], [("puff", cloud, null)], []),
+            // the daze plays once (half a second, as long as the boss stands dazed) and runs on
+            new("boss", "run", [], [("run", bossRun, null), ("Confuse", bossDazed, "run")], []),
+            new("bossDeath", "break", [], [("break", bossDeath, null)], []),
         ]);
     }
 
@@ -204,5 +210,107 @@ public static class EnemyPainter
             frames.Add(c);
         }
         return frames;
+    }
+
+    public enum BossPose { Run, Dazed, Death }
+
+    /// <summary>
+    /// The boss, 40×30: a stubborn iron ram, horns and a hot glare to the left (the way it charges at scale 1), legs
+    /// pumping in four run frames; dazed it stands with crossed eyes under circling stars (four frames, half a
+    /// second); dying it cracks and falls apart in five.
+    /// </summary>
+    public static IReadOnlyList<Canvas> Boss(BossPose pose)
+    {
+        int count = pose switch { BossPose.Run => 4, BossPose.Dazed => 4, _ => 5 };
+        var frames = new List<Canvas>();
+        for (int f = 0; f < count; f++)
+        {
+            var c = new Canvas(40, 30);
+            // the hulking body: an oval of dark iron, lit from the top left
+            for (int y = 6; y < 25; y++)
+                for (int x = 6; x < 38; x++)
+                {
+                    double dx = (x - 22) / 15.5, dy = (y - 15.5) / 9.5;
+                    if (dx * dx + dy * dy > 1) continue;
+                    c[x, y] = dx + dy < -0.9 ? SteelLight : dy > 0.45 ? SteelDark : Steel;
+                }
+            // riveted armour bands
+            for (int y = 9; y < 23; y += 4) for (int x = 14; x < 34; x += 5) if (c.Opaque(x, y)) c[x, y] = SteelDark;
+            // the head, low and forward
+            c.Disc(8, 16, 6, Steel);
+            c.Disc(7, 14.5, 3, SteelLight);
+            // a ridge of red spikes along the back: nothing to land on
+            for (int k = 0; k < 6; k++)
+            {
+                int x0 = 17 + k * 3, top = (int)Math.Round(7 + Math.Pow((x0 - 25) / 11.0, 2) * 5);
+                c[x0, top - 1] = Hazard; c[x0 + 1, top - 1] = HazardHot;
+                c[x0, top - 2] = HazardHot; c[x0, top - 3] = HazardPale;
+            }
+            // thick horns sweeping back and curling forward at the tips
+            for (double t = 0; t <= 1.0; t += 0.04)
+            {
+                double a = Math.PI * (0.15 + 1.25 * t), r = 6.5 - 2.5 * t;
+                double hx = 10 + Math.Cos(a) * r, hy = 9 - Math.Sin(a) * r * 0.8;
+                c.Disc(hx, hy, 1.6 - 0.8 * t, t < 0.5 ? Dough : HazardPale);
+            }
+            // the muzzle with hot nostrils
+            c.Fill(1, 17, 5, 4, SteelDark);
+            c[2, 18] = HazardHot; c[4, 18] = HazardHot;
+            if (pose == BossPose.Dazed)
+            {
+                // crossed eyes and a ring of stars circling over the horns
+                c[6, 13] = White; c[7, 14] = White; c[7, 13] = Ink; c[6, 14] = Ink;
+                c[10, 13] = White; c[11, 14] = White; c[11, 13] = Ink; c[10, 14] = Ink;
+                for (int k = 0; k < 3; k++)
+                {
+                    double a = (f / 4.0 + k / 3.0) * Math.PI * 2;
+                    int sx = 12 + (int)Math.Round(Math.Cos(a) * 8), sy = 3 + (int)Math.Round(Math.Sin(a) * 2);
+                    c[sx, sy] = White; c[sx - 1, sy] = DawnGlow; c[sx + 1, sy] = DawnGlow; c[sx, sy - 1] = DawnGlow; c[sx, sy + 1] = DawnGlow;
+                }
+            }
+            else
+            {
+                // a hot glare forward
+                c.Fill(5, 13, 3, 2, HazardHot); c[5, 13] = HazardPale;
+                c.Fill(9, 13, 3, 2, HazardHot); c[9, 13] = HazardPale;
+                c.Line(4, 12, 8, 12, Ink); c.Line(9, 12, 12, 11, Ink);
+            }
+            // four stout legs; in the run they pump in pairs
+            int[] legX = [12, 18, 26, 32];
+            for (int i = 0; i < 4; i++)
+            {
+                int lift = pose == BossPose.Run && ((i + f) % 2 == 0) ? 2 : 0;
+                int shift = pose == BossPose.Run ? (f % 2 == 0 ? -1 : 1) * (i % 2 == 0 ? 1 : -1) : 0;
+                c.Fill(legX[i] + shift, 23, 3, 6 - lift, SteelDark);
+                c.Fill(legX[i] + shift - 1, 28 - lift, 5, 2, Ink);
+            }
+            // a short tail
+            c.Line(37, 12, 39, 9, SteelDark);
+            c.Outline(Ink);
+            if (pose == BossPose.Death) Crumble(c, f);
+            frames.Add(c);
+        }
+        return frames;
+    }
+
+    /// <summary>Cracks that widen frame by frame, then the iron falls apart and thins to nothing.</summary>
+    static void Crumble(Canvas c, int f)
+    {
+        var copy = c.Crop(0, 0, c.Width, c.Height);
+        c.Fill(0, 0, c.Width, c.Height, default);
+        int drop = f < 2 ? 0 : (f - 1) * (f - 1);
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+            {
+                var px = copy[x, y];
+                if (px.IsClear) continue;
+                // bright cracks along a few fault lines
+                bool crack = (x + y * 2) % 11 == 0 || (x * 3 - y) % 13 == 0;
+                if (crack && f >= 1) { c[x, y] = f == 1 ? HazardHot : default; continue; }
+                // pieces fall further the further out they are, and thin out at the end
+                if (f >= 3 && Rng.Hash(x / 3, y / 3, (uint)f) % (uint)(7 - f) == 0) continue;
+                int ny = y + drop * (1 + (x % 5) / 4);
+                if (ny < c.Height) c[x, ny] = px;
+            }
     }
 }

@@ -110,6 +110,13 @@ public sealed class ReplayRun
                 run.ExitOnMap = loop.FindObjectOfType<LevelLoader>() is not { IsOnMap: false };
                 break;
             }
+            // the last level has no exit: beating the boss leads into the ending, and that opens what follows it
+            if (loop.Scenes.ActiveName == Enemies.BossSpikes.EndingScene && scene != Enemies.BossSpikes.EndingScene)
+            {
+                run.Completed = true;
+                run.ExitOnMap = true;
+                break;
+            }
         }
         run.OpenLevelAfter = SaveLoadManager.Instance?.openLevel ?? 0;
         run.DonutsAfter = SaveLoadManager.Instance?.donuts ?? 0;

@@ -53,6 +53,7 @@ public static class GamePrefabs
         SecretExits.Register();
         Platforms.Register();
         EnemyPrefabs.Register();
+        BossRoom.Register();
     }
 
     internal static void Add(string name, Func<PrefabContext, SceneObject> build, Action<SceneObject, Vector2>? size = null, Vector2 anchor = default,

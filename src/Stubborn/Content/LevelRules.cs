@@ -55,6 +55,7 @@ public static class LevelRules
         (nameof(FlyingStraight), nameof(Flyer.player)),
         (nameof(WatchEye), nameof(WatchEye.target)),
         (nameof(Bomber), nameof(Bomber.target)),
+        (nameof(Boss), nameof(Boss.bossSpikes)),
     };
 
     /// <summary>Index fields that are unique across the whole campaign, with their range.</summary>

@@ -71,21 +71,23 @@ public sealed class LaunchPadTests : IDisposable
     }
 }
 
-/// <summary>The platforms' sprites and animators from content, leaving every other sheet and animator unloaded.</summary>
+/// <summary>One family's sprites and animators from content (platforms, enemies…), leaving every other sheet and animator unloaded.</summary>
 internal static class PlatformAnimations
 {
-    static bool loaded;
+    static readonly HashSet<string> loaded = new();
 
-    public static void Load()
+    public static void Load(string family = "platforms")
     {
-        if (loaded) return;
-        loaded = true;
-        string dir = Path.Combine(Path.GetTempPath(), "stubborn-platform-art-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        foreach (var f in new[] { "platforms.json", "platforms.png" }) File.Copy(Path.Combine(TestPaths.Content, "art", f), Path.Combine(dir, f));
-        SpriteLibrary.LoadDirectory(dir);
-        Directory.Delete(dir, true);
-        string file = Path.Combine(TestPaths.Content, "animations", "platforms.json");
-        foreach (var c in AnimationLibrary.Parse(File.ReadAllText(file), file)) AnimationLibrary.Add(c);
+        lock (loaded)
+        {
+            if (!loaded.Add(family)) return;
+            string dir = Path.Combine(Path.GetTempPath(), "stubborn-" + family + "-art-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dir);
+            foreach (var f in new[] { family + ".json", family + ".png" }) File.Copy(Path.Combine(TestPaths.Content, "art", f), Path.Combine(dir, f));
+            SpriteLibrary.LoadDirectory(dir);
+            Directory.Delete(dir, true);
+            string file = Path.Combine(TestPaths.Content, "animations", family + ".json");
+            foreach (var c in AnimationLibrary.Parse(File.ReadAllText(file), file)) AnimationLibrary.Add(c);
+        }
     }
 }
