@@ -98,6 +98,8 @@ public sealed class StubbornGame : Game
         loop.Scenes.LoadNow(scene);
         frame.Atlas.Prefetch(loop); // what the scene draws decodes during its first update; the first draw packs it
         Log.Info($"SCENE: {loop.Scenes.ActiveName}");
+        // every later scene too, so a run's log tells where it went
+        loop.Scenes.Loaded += d => Log.Info($"SCENE: {d.Name}");
         timings?.Mark("first scene");
     }
 

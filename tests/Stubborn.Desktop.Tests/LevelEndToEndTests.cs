@@ -78,6 +78,27 @@ public class LevelEndToEndTests
         Assert.Equal(0, differ);
     }
 
+    /// <summary>The last level in the real game: the replay beats the boss, the campaign is finished on disk, and the ending story follows.</summary>
+    [SkippableFact]
+    public void The_boss_replay_beats_the_boss_and_the_ending_follows()
+    {
+        GameProcess.SkipWithoutDisplay();
+        using var game = new GameProcess();
+        string replay = Path.Combine(Repo(), "content", "replays", "Level50.txt");
+        int frames = Engine.Input.ScriptedInput.Load(replay).TotalFrames + 240; // the ending comes 3 s after the death
+        string shot = game.PathIn("ending.png");
+        var (code, _, err) = game.Start("--scene", "Level50", "--input-script", replay, "--frames", frames.ToString(), "--screenshot", $"{frames}:{shot}");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var log = game.LogText;
+        Assert.DoesNotContain("SCENE: Level50", log[(log.IndexOf("SCENE: Level50", StringComparison.Ordinal) + 1)..]); // no death reloaded the room
+        Assert.Contains("SCENE: Fin", log);
+        var (printCode, json, printErr) = game.Start("--print-save");
+        Assert.True(printCode == 0, printErr);
+        using var doc = JsonDocument.Parse(json.Trim());
+        Assert.Equal(51, doc.RootElement.GetProperty("openLevel").GetInt32());
+        Assert.Equal(0, doc.RootElement.GetProperty("deaths").GetInt32());
+    }
+
     static List<string> Frames(Engine.Input.ScriptedInput s)
     {
         var list = new List<string>();

@@ -70,6 +70,8 @@ public sealed class LevelTrials
         var entry = Stubborn.Content.SceneList.Read(contentDirectory).First(e => e.Name == scene);
         if (entry.Map == null) throw new InvalidOperationException($"scene \"{scene}\" is not a map");
         var map = Stubborn.Content.Tiled.TiledReader.Load(Path.Combine(contentDirectory, entry.Map));
+        // a fight in one room goes over the same ground again and again: it ends in a death or a win, never stuck
+        if (loop.FindObjectOfType<Stubborn.Enemies.Boss>() != null) StuckFrames = int.MaxValue;
         // the map in units (a tile is one), with room beside and below it and more above it for high jumps
         var size = new Vector2(map.Width, map.Height * map.TileHeight / (float)map.TileWidth);
         mapMin = new Vector2(-OffMap, -OffMap);
@@ -124,7 +126,8 @@ public sealed class LevelTrials
                 if (places.Add(((int)MathF.Floor(p.X / Cell), (int)MathF.Floor(p.Y / Cell)))) lastNewPlace = f;
             }
             if ((save?.deaths ?? 0) != deaths) return new Outcome(End.Died, f, 0);
-            if (loop.Time.TimeScale == 0f && loop.FindObjectOfType<TimeLeaderboard>() != null)
+            // the finish panel, or (the boss room has no exit) the ending that beating the boss leads into
+            if ((loop.Time.TimeScale == 0f && loop.FindObjectOfType<TimeLeaderboard>() != null) || playing == Stubborn.Enemies.BossSpikes.EndingScene)
             {
                 progressChanged = true;
                 return new Outcome(End.Completed, f, (save?.donuts ?? 0) - donuts);

@@ -49,7 +49,8 @@ public sealed class LevelHud : Behaviour
         Deaths = visit.Deaths;
         if (deathsText != null)
         {
-            deathsText.Text = Deaths.ToString(CultureInfo.InvariantCulture);
+            // the boss room keeps no score of deaths: it laughs instead
+            deathsText.Text = loop.Scenes.ActiveName == State.DieStatMesh.LastLevelScene ? State.DieStatMesh.LastLevelText : Deaths.ToString(CultureInfo.InvariantCulture);
             float w = Pad + IconSize + TextGap + TextWidth.Estimate(deathsText.Text, FontSize, true) + Pad + 6f;
             deathsPanel!.SizeDelta = new Vector2(w, Height);
             deathsText.RectTransform!.SizeDelta = new Vector2(w - (Pad + IconSize + TextGap), Height);

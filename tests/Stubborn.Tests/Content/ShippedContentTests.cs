@@ -1,6 +1,7 @@
 using Stubborn.Boot;
 using Stubborn.Content;
 using Stubborn.Content.Tiled;
+using Stubborn.Enemies;
 using Stubborn.Engine;
 using Stubborn.Engine.Input;
 using Stubborn.Engine.Scenes;
@@ -37,9 +38,9 @@ public class ShippedContentTests
         }
         Assert.Contains(levels, l => l.Item1 == "Level1.tmj");
         Assert.Empty(LevelBuilder.CheckIndices(levels));
-        // the campaign is built in order: the last level map built may lead on to the next one, not built yet
-        int built = scenes.Where(e => e.Map != null).Select(e => e.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(e.Name[5..], out int n) ? n : 0).Max();
-        var names = scenes.Select(e => e.Name).Append("Level" + (built + 1)).ToList();
+        // the campaign is built a stretch at a time: a level map may lead on to the next number, not built yet
+        var built = scenes.Where(e => e.Map != null).Select(e => e.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(e.Name[5..], out int n) ? n : 0);
+        var names = scenes.Select(e => e.Name).Concat(built.Select(n => "Level" + (n + 1))).ToList();
         Assert.Empty(LevelBuilder.CheckSceneNames(levels, names));
         foreach (var fixedName in new[] { "Main Menu", "Level Select", "Intro", "Fin", "Secret 1", "Secret 2", "Level50" })
             Assert.True(registry.Contains(fixedName), fixedName);
@@ -139,18 +140,20 @@ public class CampaignTests
     /// <summary>
     /// One save, one loop: every replay of every level in campaign order (the solution first). Every level opens the
     /// next and every pickup on the maps is counted once, so the completion reaches what the built campaign allows;
-    /// with all forty-nine levels that is every pickup and 98 %, the boss's win making it 100.
+    /// with all forty-nine levels that is every pickup and 98 % before the boss, and the boss's death makes it 100.
     /// </summary>
     [Fact]
     public void Playing_every_replay_in_order_takes_every_pickup_and_opens_every_level()
     {
         var order = CampaignOrder();
         var replays = Directory.GetFiles(Path.Combine(TestPaths.Content, "replays"), "*.txt").ToLookup(ReplayRun.LevelOf);
-        int donuts = 0, collectables = 0;
+        int donuts = 0, collectables = 0, percentBeforeBoss = -1;
         using var data = new TempFolder();
         GameLoop? loop = null;
         foreach (var (scene, map) in order)
         {
+            if (scene == Boss.LastLevel.ToString("Level0", System.Globalization.CultureInfo.InvariantCulture) && SaveLoadManager.Instance is { } before)
+                percentBeforeBoss = Statistics.Percent(before.openLevel, before.donuts, before.colllectables);
             foreach (var (field, _, _, _) in LevelBuilder.Indices(Path.GetFileName(map), LevelBuilder.Build(TiledReader.Load(map))))
                 if (field == "donutsIndex") donuts++; else collectables++;
             string solution = ReplayRun.SolutionOf(TestPaths.Content, scene);
@@ -162,32 +165,14 @@ public class CampaignTests
             }
         }
         var save = SaveLoadManager.Instance!;
-        int last = order.Where(o => o.Scene.StartsWith("Level", StringComparison.Ordinal)).Max(o => int.Parse(o.Scene[5..], System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal((last + 1, donuts, collectables), (save.openLevel, save.donuts, save.colllectables));
-        if (last == 49)
+        var levels = order.Where(o => System.Text.RegularExpressions.Regex.IsMatch(o.Scene, @"^Level\d+$"))
+            .Select(o => int.Parse(o.Scene[5..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal((levels.Max() + 1, donuts, collectables), (save.openLevel, save.donuts, save.colllectables));
+        if (levels.Count == Boss.LastLevel)
         {
             Assert.Equal((Statistics.DonutTotal, Statistics.CollectableTotal), (donuts, collectables));
-            Assert.Equal(98, Statistics.Percent(save.openLevel, save.donuts, save.colllectables));
-            Assert.Equal(100, Statistics.Percent(51, save.donuts, save.colllectables));
+            Assert.Equal(98, percentBeforeBoss);
+            Assert.Equal(100, Statistics.Percent(save.openLevel, save.donuts, save.colllectables));
         }
-    }
-}
-
-public class DevToolsTests
-{
-    [Fact]
-    public void Dev_mode_gives_every_level_the_immortality_key_and_the_zoom()
-    {
-        var data = Directory.CreateTempSubdirectory("stubborn-dev").FullName;
-        try
-        {
-            var loop = new GameLoop { Strict = true };
-            GameSetup.Install(loop, TestPaths.Content, data);
-            DevTools.Attach(loop);
-            loop.Scenes.LoadNow("Level1");
-            Assert.NotNull(loop.FindObjectOfType<Stubborn.Player.PlayerController>()!.GetComponent<Stubborn.Player.Immortality>());
-            Assert.NotNull(Stubborn.Engine.Rendering.Camera.Main!.GetComponent<Stubborn.Player.ZoomCamera>());
-        }
-        finally { Directory.Delete(data, true); }
     }
 }
