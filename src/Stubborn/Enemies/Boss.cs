@@ -132,11 +132,10 @@ public sealed class BossSpikes : Behaviour
     // the same picks in every attempt: a fight the player can learn, and a replay that wins it
     [NonCloned] RandomSource? random;
 
-    protected override void Start() => random = new RandomSource(Object.Loop!.Seed);
-
     /// <summary>Drops up to two hanging spikes; the last listed only when it is the only one left.</summary>
     public void FallSpike()
     {
+        // seeded when the room's holder first drops: every load of the room starts the picks afresh
         random ??= new RandomSource(Object.Loop?.Seed ?? 0);
         for (int i = 0; i < 2 && spikesRB.Count > 0; i++)
         {

@@ -89,7 +89,7 @@ public class PlatformPrefabTests
     public void A_spike_tagged_Fire_in_the_map_burns_a_falling_platform_and_one_on_layer_twelve_cracks_a_block(
         string property, string platformState, int blockHealth)
     {
-        Stubborn.Tests.Hazards.PlatformAnimations.Load();
+        Stubborn.Tests.Hazards.ContentAnimations.Load();
         var r = Build($$"""
             {"id":10,"name":"","type":"FallingPlatform","x":64,"y":64,"width":32,"height":16},
             {"id":11,"name":"","type":"DestructibleBlock","x":192,"y":64,"width":16,"height":16},

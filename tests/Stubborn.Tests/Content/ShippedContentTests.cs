@@ -152,7 +152,7 @@ public class CampaignTests
         GameLoop? loop = null;
         foreach (var (scene, map) in order)
         {
-            if (scene == Boss.LastLevel.ToString("Level0", System.Globalization.CultureInfo.InvariantCulture) && SaveLoadManager.Instance is { } before)
+            if (scene == DieStatMesh.LastLevelScene && SaveLoadManager.Instance is { } before)
                 percentBeforeBoss = Statistics.Percent(before.openLevel, before.donuts, before.colllectables);
             foreach (var (field, _, _, _) in LevelBuilder.Indices(Path.GetFileName(map), LevelBuilder.Build(TiledReader.Load(map))))
                 if (field == "donutsIndex") donuts++; else collectables++;
@@ -174,5 +174,24 @@ public class CampaignTests
             Assert.Equal(98, percentBeforeBoss);
             Assert.Equal(100, Statistics.Percent(save.openLevel, save.donuts, save.colllectables));
         }
+    }
+}
+
+public class DevToolsTests
+{
+    [Fact]
+    public void Dev_mode_gives_every_level_the_immortality_key_and_the_zoom()
+    {
+        var data = Directory.CreateTempSubdirectory("stubborn-dev").FullName;
+        try
+        {
+            var loop = new GameLoop { Strict = true };
+            GameSetup.Install(loop, TestPaths.Content, data);
+            DevTools.Attach(loop);
+            loop.Scenes.LoadNow("Level1");
+            Assert.NotNull(loop.FindObjectOfType<Stubborn.Player.PlayerController>()!.GetComponent<Stubborn.Player.Immortality>());
+            Assert.NotNull(Stubborn.Engine.Rendering.Camera.Main!.GetComponent<Stubborn.Player.ZoomCamera>());
+        }
+        finally { Directory.Delete(data, true); }
     }
 }

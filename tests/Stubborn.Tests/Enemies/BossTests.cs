@@ -18,7 +18,7 @@ public sealed class BossTests : IDisposable
 {
     readonly TestLevel level = new();
 
-    public BossTests() => Hazards.PlatformAnimations.Load("enemies");
+    public BossTests() => Hazards.ContentAnimations.Load("enemies");
 
     public void Dispose() => level.Dispose();
 

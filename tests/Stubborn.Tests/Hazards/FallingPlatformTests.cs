@@ -12,7 +12,7 @@ public sealed class FallingPlatformTests : IDisposable
 {
     readonly TestLevel level = new();
 
-    public FallingPlatformTests() => PlatformAnimations.Load();
+    public FallingPlatformTests() => ContentAnimations.Load();
 
     public void Dispose() => level.Dispose();
 

@@ -12,7 +12,7 @@ public sealed class LaunchPadTests : IDisposable
 {
     readonly TestLevel level = new();
 
-    public LaunchPadTests() => PlatformAnimations.Load();
+    public LaunchPadTests() => ContentAnimations.Load();
 
     public void Dispose() => level.Dispose();
 
@@ -72,7 +72,7 @@ public sealed class LaunchPadTests : IDisposable
 }
 
 /// <summary>One family's sprites and animators from content (platforms, enemies…), leaving every other sheet and animator unloaded.</summary>
-internal static class PlatformAnimations
+internal static class ContentAnimations
 {
     static readonly HashSet<string> loaded = new();
 

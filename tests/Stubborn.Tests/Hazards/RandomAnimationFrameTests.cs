@@ -9,7 +9,7 @@ public sealed class RandomAnimationFrameTests : IDisposable
 {
     readonly TestLevel level = new();
 
-    public RandomAnimationFrameTests() => PlatformAnimations.Load();
+    public RandomAnimationFrameTests() => ContentAnimations.Load();
 
     public void Dispose() => level.Dispose();
 
