@@ -20,6 +20,7 @@ public static class ArtGenerator
         }
         files.AddRange(Backgrounds());
         files.Add(new("art/palette.json", PaletteJson()));
+        files.AddRange(IconPainter.Files());
         files.Add(new("animations/hero.json", AnimatorJson("hero", heroAnims)));
         files.Add(new("animations/hazards.json", AnimatorJson("hazards", hazardAnims)));
         files.Add(new("animations/level.json", AnimatorJson("level", levelAnims)));

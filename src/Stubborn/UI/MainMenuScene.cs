@@ -50,6 +50,9 @@ public static class MainMenuScene
         var canvas = new SceneObject(MainName);
         canvas.AddComponent<Canvas>();
         Label(Child("Title", canvas, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(1400, 180)), GameInfo.Title, 140, Gold);
+        // which build this is, for bug reports; quiet in the corner
+        var corner = new Vector2(1f, 1f);
+        Label(Child("Version", canvas, corner, new Vector2(-40, -30), new Vector2(400, 44), corner), "v" + GameInfo.Version, 26, Paper, TextAnchor.MiddleRight, bold: false);
         (string Key, string Call)[] entries =
         [
             ("play", nameof(MenuManager.Play)),

@@ -78,6 +78,17 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_main_panel_names_the_build_version_set_for_the_whole_solution()
+    {
+        Open();
+        var props = File.ReadAllText(Path.Combine(TestPaths.RepoRoot, "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>(.*?)</Version>").Groups[1].Value;
+        Assert.Equal(version, GameInfo.Version); // no commit suffix
+        var label = level.Loop.Objects.Single(o => o.Name == "Version" && o.Transform.Root == Shown!.Transform);
+        Assert.Equal("v" + version, label.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void The_pad_reaches_the_resolution_arrows_and_leaves_them_again()
     {
         Open();
