@@ -18,6 +18,8 @@ switch (command)
         return MindlessTool.Run(args[1..]);
     case "centre":
         return DifficultyTool.Centre(args[1..]);
+    case "check":
+        return CheckTool.Run(args[1..]);
     case "difficulty":
         return DifficultyTool.Run(args[1..]);
     case "physics":
@@ -36,6 +38,6 @@ switch (command)
     case "audio-demo":
         return AudioDemo.Run(args[1..]);
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | scale [--frames N] [--reloads N] [--only 32|x8] | alloc | levels | play SCENE SCRIPT | solve SCENE OUT");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | scale [--frames N] [--reloads N] [--only 32|x8] | alloc | levels | play SCENE SCRIPT | solve SCENE OUT | check [Level…] [--quick] | mindless | difficulty | centre");
         return command.Length == 0 ? 0 : 2;
 }

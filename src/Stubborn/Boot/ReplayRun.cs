@@ -87,8 +87,14 @@ public sealed class ReplayRun
         var run = new ReplayRun(loop);
         var runner = new HeadlessRunner(loop);
         loop.Scenes.Loaded += d => { if (run.Scenes.Count == 0 || run.Scenes[^1] != d.Name) run.Scenes.Add(d.Name); };
+        Exception? failure = null;
+        void Failed(Engine.Scenes.SceneDescription _, Exception e) => failure ??= e;
+        loop.Scenes.LoadFailed += Failed;
         loop.Scenes.LoadNow(scene);
-        if (loop.Scenes.ActiveName != scene) throw new InvalidOperationException($"scene \"{scene}\" did not load");
+        loop.Scenes.LoadFailed -= Failed;
+        // the loader's own message names the file, the object and the property
+        if (loop.Scenes.ActiveName != scene)
+            throw new InvalidOperationException($"scene \"{scene}\" did not load{(failure != null ? ": " + failure.Message : "")}", failure);
         runner.UseScript(script);
         run.OpenLevelBefore = SaveLoadManager.Instance?.openLevel ?? 0;
         run.DonutsBefore = SaveLoadManager.Instance?.donuts ?? 0;
