@@ -37,6 +37,7 @@ internal sealed class DesktopPlatform : IPlatform
             if (graphics.IsFullScreen == value) return;
             graphics.IsFullScreen = value;
             graphics.ApplyChanges();
+            Log.Info("FULL SCREEN: " + (value ? "on" : "off"));
         }
     }
 

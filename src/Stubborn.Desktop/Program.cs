@@ -32,7 +32,8 @@ Log.OpenFile(dataDir);
 // The sound effects render while the window and GL come up; the audio set-up then finds them ready (or waits).
 _ = Task.Run(() => Stubborn.Audio.AudioContent.Load(ContentPaths.Root));
 // So do the art lists, the prefabs and the first scene, built from its file.
-var prepared = StartupWork.Start(cli, dataDir);
+var prefs = StartupWork.LoadPreferences(dataDir);
+var prepared = StartupWork.Start(cli, dataDir, prefs);
 try
 {
     // An unknown scene is refused before any window opens: closing a GL context whose first shaders are still
@@ -42,7 +43,7 @@ try
         Log.Warning($"SCENE NOT FOUND: {cli.Scene}");
         return 2;
     }
-    using var game = new StubbornGame(cli, dataDir, prepared, timings);
+    using var game = new StubbornGame(cli, dataDir, prepared, timings, prefs.GetAwaiter().GetResult());
     game.Run();
     game.Finish();
     return game.ExitCode;

@@ -16,12 +16,15 @@ internal static class StartupWork
 {
     public sealed record Prepared(GameLoop Loop, Fonts Fonts);
 
-    public static Task<Prepared> Start(CommandLine cli, string dataDir) => Task.Run(() =>
+    /// <summary>The stored preferences, read first: the window opens in the screen mode they name.</summary>
+    public static Task<Preferences> LoadPreferences(string dataDir) => Task.Run(() => new Preferences(dataDir));
+
+    public static Task<Prepared> Start(CommandLine cli, string dataDir, Task<Preferences> prefs) => Task.Run(() =>
     {
         var fonts = new Fonts(ContentPaths.Fonts);
         SpriteLibrary.LoadDirectory(ContentPaths.Art);
         AnimationLibrary.LoadDirectory(ContentPaths.Animations);
-        var loop = new GameLoop(new Preferences(dataDir), cli.Seed);
+        var loop = new GameLoop(prefs.GetAwaiter().GetResult(), cli.Seed);
         global::Stubborn.Boot.GameSetup.Prepare(loop, ContentPaths.Root, dataDir, cli.Scene ?? StubbornGame.DefaultScene);
         return new Prepared(loop, fonts);
     });

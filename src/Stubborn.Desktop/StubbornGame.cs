@@ -10,6 +10,7 @@ using Stubborn.Engine.Platform;
 using Stubborn.Engine.Rendering;
 using Stubborn.Engine.Storage;
 using Stubborn.Engine.UI;
+using Stubborn.State;
 
 namespace Stubborn.Desktop;
 
@@ -40,7 +41,8 @@ public sealed class StubbornGame : Game
     readonly Task<StartupWork.Prepared> prepared;
 
     /// <param name="prepared">the loop, fonts and content read ahead (<see cref="StartupWork"/>), taken when the content loads</param>
-    internal StubbornGame(CommandLine cli, string dataDir, Task<StartupWork.Prepared> prepared, HostTimings? timings = null)
+    internal StubbornGame(CommandLine cli, string dataDir, Task<StartupWork.Prepared> prepared, HostTimings? timings = null,
+        Preferences? prefs = null)
     {
         this.prepared = prepared;
         this.timings = timings;
@@ -50,9 +52,11 @@ public sealed class StubbornGame : Game
         {
             PreferredBackBufferWidth = 1280,
             PreferredBackBufferHeight = 720,
-            IsFullScreen = false,
+            // the stored mode from the start: switching when the menu applies it shows the splash in a window and
+            // costs the menu's first frame a tenth of a second
+            IsFullScreen = !cli.Windowed && (prefs?.GetMyFullscreen() ?? PreferenceKeys.MyFullscreenDefault) == 1,
             HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = !cli.Unthrottled,
+            SynchronizeWithVerticalRetrace = !cli.Unthrottled && (prefs?.GetVSync() ?? PreferenceKeys.VSyncDefault) > 0,
         };
         IsFixedTimeStep = !cli.Unthrottled;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);

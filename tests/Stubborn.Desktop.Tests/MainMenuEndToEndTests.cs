@@ -18,6 +18,21 @@ public class MainMenuEndToEndTests
         Assert.Contains("\"MyFullscreen\": 1", File.ReadAllText(game.PathIn("prefs.json")));
     }
 
+    [SkippableTheory]
+    [InlineData(null)] // a first start: full screen by default
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_window_opens_in_the_stored_screen_mode_so_the_menu_switches_nothing(int? stored)
+    {
+        GameProcess.SkipWithoutDisplay();
+        using var game = new GameProcess();
+        if (stored is int v) File.WriteAllText(game.PathIn("prefs.json"), $"{{\"int\": {{\"MyFullscreen\": {v}}}}}");
+        var (code, _, err) = game.Start("--scene", "Main Menu", "--frames", "5");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.DoesNotContain("FULL SCREEN:", game.LogText);
+        Assert.Contains("SCENE: Main Menu", game.LogText);
+    }
+
     /// <summary>Moves, presses and waits, as a player at the keyboard would: "down 4, submit" and the like.</summary>
     static string Keys(params string[] steps)
     {
