@@ -118,6 +118,7 @@ public static partial class LevelMapScene
             text.Color = Paper;
             text.SortingOrder = 3;
             Marks(map, level, at, mapFiles);
+            MapBestTime.Build(map, level, at);
             var padlock = new SceneObject("Lock " + (i + 1)).WithParent(map).At(at.X, at.Y);
             var lockLook = padlock.AddComponent<SpriteRenderer>();
             lockLook.Sprite = SpriteLibrary.Get("ui/lock");
