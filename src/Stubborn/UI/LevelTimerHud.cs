@@ -16,7 +16,7 @@ namespace Stubborn.UI;
 public sealed class LevelTimerHud : Behaviour
 {
     const float Margin = LevelHud.Margin, Height = LevelHud.Height, Pad = LevelHud.Pad, IconSize = LevelHud.IconSize;
-    const float FontSize = 44f, MarkerFont = 30f, TextGap = 14f;
+    const float FontSize = 44f, MarkerFont = 30f, TextGap = 14f, MarkerWidth = 120f, MarkerHeight = 52f;
     // the drawn advance of the font's figures and of its dot and colon, per unit of font size, a hair wide (the
     // general estimate is generous on purpose, and would leave gaps between the three labels)
     const float DigitEm = 0.43f, PointEm = 0.22f;
@@ -31,6 +31,7 @@ public sealed class LevelTimerHud : Behaviour
     public TextLabel? secondsText;
     public TextLabel? hundredthsText;
     public TextLabel? markerText;
+    public SceneObject? marker;
 
     [NonCloned] LevelTimer? timer;
     [NonCloned] int shownFrames = -1;
@@ -41,6 +42,7 @@ public sealed class LevelTimerHud : Behaviour
         bool on = timer is { On: true };
         panel?.SetActive(on);
         if (markerText != null) markerText.Text = on ? BestTimes.Marker(timer!.Speed).Trim() : "";
+        marker?.SetActive(on && timer!.Speed < BestTimes.FullSpeed);
         Show();
     }
 
@@ -76,7 +78,10 @@ public sealed class LevelTimerHud : Behaviour
         hud.secondsText = Label(Child("Seconds", box, right, new Vector2(x, 0), new Vector2(two + dot, Height), right), "00.", FontSize, Paper, TextAnchor.MiddleRight);
         x -= two + dot;
         hud.minutesText = Label(Child("Minutes", box, right, new Vector2(x, 0), new Vector2(minutes, Height), right), "0:", FontSize, Paper, TextAnchor.MiddleRight);
-        // the speed of a slowed game, under the clock: the time it shows will carry the same mark
-        hud.markerText = Label(Child("Speed", box, new Vector2(1f, 0f), new Vector2(-Pad, -6), new Vector2(width, 40), topRight), "", MarkerFont, LevelHud.Hot, TextAnchor.MiddleRight);
+        // the speed of a slowed game on a tag under the clock: the time it shows will carry the same mark
+        var tag = Child("Speed", box, new Vector2(1f, 0f), new Vector2(0, -8), new Vector2(MarkerWidth, MarkerHeight), topRight);
+        Panel(tag, Ink.WithAlpha(0.78f), OverlayCanvas.PixelScale);
+        hud.markerText = Label(Child("Text", tag, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MarkerWidth, MarkerHeight)), "", MarkerFont, LevelHud.Hot);
+        hud.marker = tag;
     }
 }

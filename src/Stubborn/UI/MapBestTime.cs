@@ -20,12 +20,12 @@ public sealed class MapBestTime : Behaviour
         text.Text = on ? BestTimes.Of(Object.Loop!).Best(level).ToString() : "";
     }
 
-    /// <summary>The label under a stone's number.</summary>
+    /// <summary>The label under a stone's number and its pickups' marks.</summary>
     public static void Build(SceneObject map, string level, System.Numerics.Vector2 stone)
     {
-        var o = new SceneObject("Best " + level).WithParent(map).At(stone.X, stone.Y - 2.05f);
+        var o = new SceneObject("Best " + level).WithParent(map).At(stone.X, stone.Y - 3.05f);
         var text = o.AddComponent<TextMesh>();
-        text.FontSize = 0.45f;
+        text.FontSize = 0.55f;
         text.Bold = true;
         text.Color = UiBuilder.Gold;
         text.SortingOrder = 3;
