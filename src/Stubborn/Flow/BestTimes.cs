@@ -47,8 +47,20 @@ public sealed class BestTimes
 
     BestTimes(string? path) => this.path = path;
 
-    /// <summary>The loop's times, read from its data directory the first time they are asked for.</summary>
-    public static BestTimes Of(GameLoop loop) => ByLoop.GetValue(loop, static l => Load(l.DataPath));
+    /// <summary>
+    /// The loop's times, read from its data directory the first time they are asked for. The whole-game clock
+    /// reaches the file when another scene than the level being timed loads (the reload after a death, or a
+    /// restart, must stay instant), at the exit, and when the game ends.
+    /// </summary>
+    public static BestTimes Of(GameLoop loop) => ByLoop.GetValue(loop, static l =>
+    {
+        var times = Load(l.DataPath);
+        l.Scenes.Loaded += d => { if (d.Name != times.Level) times.SaveIfChanged(); };
+        return times;
+    });
+
+    /// <summary>The level whose attempts are being timed (set by its timer when it starts).</summary>
+    public string? Level { get; set; }
 
     /// <summary>The loop's times if anything asked for them, so that ending the game writes only what was read.</summary>
     public static BestTimes? Loaded(GameLoop loop) => ByLoop.TryGetValue(loop, out var t) ? t : null;

@@ -31,7 +31,7 @@ public sealed class LevelTimer : Behaviour
         on = SaveLoadManager.Instance?.playWithTime ?? false;
         scene = loop.Scenes.ActiveName;
         Speed = GameSpeed.ApplyToLevel(loop);
-        if (on) times = BestTimes.Of(loop);
+        if (on) (times = BestTimes.Of(loop)).Level = scene;
     }
 
     protected override void FixedUpdate()
@@ -53,11 +53,5 @@ public sealed class LevelTimer : Behaviour
         if (!on || finished) return null;
         finished = true;
         return times!.Offer(scene, Frames, Speed);
-    }
-
-    // Leaving the level writes the whole-game clock; the reload after a death does not (it must stay instant).
-    protected override void OnDestroy()
-    {
-        if (!LevelManager.death) times?.SaveIfChanged();
     }
 }
