@@ -7,6 +7,7 @@ using Stubborn.Engine.Logging;
 using Stubborn.Engine.Objects;
 using Stubborn.Engine.Rendering;
 using Stubborn.Engine.UI;
+using Stubborn.Enemies;
 using Stubborn.Flow;
 using Stubborn.Hazards;
 using Stubborn.Player;
@@ -131,6 +132,16 @@ public sealed class BestTimesFileTests : IDisposable
         Assert.Equal(best, second.Loop.FindObjectOfType<LevelTimer>()!.Frames);
         Assert.Equal(best, BestTimes.Load(data.Path).Best("Level1").Frames);
         Assert.Equal(2 * best, BestTimes.Load(data.Path).GameFrames);
+    }
+
+    [Fact]
+    public void The_boss_room_which_has_no_exit_is_timed_to_the_boss_s_fall()
+    {
+        var run = ReplayRun.Play(TestPaths.Content, data.Path, "Level50", ScriptedInput.Load(Path.Combine(TestPaths.Content, "replays", "Level50.txt")));
+        Assert.True(run.Completed, run.ToString());
+        var best = BestTimes.Load(data.Path).Best("Level50");
+        // from the first input to the boss's fall: less than the run, which goes on for the wait before the ending
+        Assert.InRange(best.Frames, 1, run.Frames - (int)(BossSpikes.EndingDelay * 60));
     }
 
     [Theory]
