@@ -76,11 +76,40 @@ public sealed class GameLoop
 
     public void MakeCurrent() => Current = this;
 
+    int speedPercent = 100, speedCredit;
+
+    /// <summary>
+    /// How fast the game plays, in percent of its normal speed (1–100). Below 100 some display frames are held
+    /// whole while the clock runs (70: seven frames played in every ten): each frame that does play is exactly
+    /// a frame at full speed, so an input script or a recording means the same run at any speed. A frozen game
+    /// (time scale 0: pause, finish panel) plays every frame, so its menus answer at once.
+    /// </summary>
+    public int SpeedPercent
+    {
+        get => speedPercent;
+        set
+        {
+            if (value is < 1 or > 100) throw new ArgumentOutOfRangeException(nameof(value), "game speed is a percentage from 1 to 100");
+            if (value != speedPercent) speedCredit = 0;
+            speedPercent = value;
+        }
+    }
+
+    /// <summary>The last call of <see cref="Frame"/> was held for the game speed: nothing moved.</summary>
+    public bool FrameHeld { get; private set; }
+
     // ---------------------------------------------------------------- frame
 
     public void Frame(float deltaSeconds)
     {
         Current = this;
+        FrameHeld = false;
+        if (speedPercent < 100 && Time.TimeScale > 0f)
+        {
+            speedCredit += speedPercent;
+            if (speedCredit < 100) { FrameHeld = true; return; }
+            speedCredit -= 100;
+        }
         inFrame = true;
         try
         {

@@ -10,7 +10,8 @@ namespace Bench;
 /// "bench alloc": bytes allocated per frame by the game's own code (engine and game, headless), per shipped level
 /// along each of its replays and a while after it (the finish panel), after a warm-up run of the same replay in
 /// the same loop: the host keeps one loop for the whole run, so what the loop pools and caches stays warm as it
-/// does in the game. Lists the frames that allocate, so a regression points at its moment.
+/// does in the game. Lists the frames that allocate, so a regression points at its moment. A new game plays
+/// with the level timer on; "alloc --untimed" plays with it off, to tell what the timer costs.
 /// </summary>
 public static class AllocBench
 {
@@ -24,6 +25,8 @@ public static class AllocBench
         Stubborn.Engine.Animation.AnimationLibrary.LoadDirectory(Path.Combine(content, "animations"));
         if (args.Length > 1 && args[0] == "--types") return Types(content, data, args[1], args.Length > 2 ? int.Parse(args[2]) : 60000);
         const int after = 1200;
+        bool untimed = args.Contains("--untimed");
+        Console.WriteLine($"level timer {(untimed ? "off" : "on")}");
         foreach (var file in Directory.GetFiles(Path.Combine(content, "replays"), "*.txt").Order(StringComparer.Ordinal))
         {
             string name = Path.GetFileNameWithoutExtension(file), scene = ReplayRun.LevelOf(file);
@@ -37,6 +40,7 @@ public static class AllocBench
                 var script = ScriptedInput.Load(file);
                 // each pass starts from a new game, so the second takes what the first took (a donut, a collectable)
                 Stubborn.State.SaveLoadManager.Instance!.ResetSaveData();
+                if (untimed) Stubborn.State.SaveLoadManager.Instance.playWithTime = false;
                 loop.Scenes.LoadNow(scene);
                 var runner = new HeadlessRunner(loop);
                 runner.UseScript(script);

@@ -61,6 +61,7 @@ public static class GameSetup
     {
         loop.FindObjectOfType<UI.PauseMenu>()?.KeepSettings();
         loop.Prefs.Save();
+        Flow.BestTimes.Loaded(loop)?.SaveIfChanged();
         return State.SaveLoadManager.Instance?.SaveError;
     }
 

@@ -101,7 +101,8 @@ public sealed class ReplayRun
         run.CollectablesBefore = SaveLoadManager.Instance?.colllectables ?? 0;
         run.PositionBefore = SaveLoadManager.Instance?.levelSelectPosition ?? 0;
         int startDeaths = SaveLoadManager.Instance?.deaths ?? 0;
-        int limit = script.TotalFrames + extraFrames;
+        // a slowed game holds some frames whole: the script takes longer by as much
+        int limit = (int)Math.Ceiling((script.TotalFrames + extraFrames) * 100.0 / loop.Prefs.GetGameSpeed());
         for (int f = 1; f <= limit; f++)
         {
             runner.Step();

@@ -137,6 +137,7 @@ public static class GamePrefabs
         m.respawnDelay = Tuning.RespawnDelay;
         m.deathParticle = Effects.DeathBurst;
         o.AddComponent<LevelClock>();
+        o.AddComponent<LevelTimer>();
         return o;
     }
 

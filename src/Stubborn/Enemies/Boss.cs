@@ -148,7 +148,12 @@ public sealed class BossSpikes : Behaviour
         }
     }
 
-    public void RunWait() => StartRoutine(nameof(LoadFinalCredits), LoadFinalCredits());
+    public void RunWait()
+    {
+        // the boss room has no exit: the clock of the run stops with the boss, and its time is the room's best
+        Object.Loop!.FindObjectOfType<Flow.LevelTimer>()?.Finish();
+        StartRoutine(nameof(LoadFinalCredits), LoadFinalCredits());
+    }
 
     System.Collections.IEnumerator LoadFinalCredits()
     {

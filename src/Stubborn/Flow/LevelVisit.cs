@@ -55,6 +55,6 @@ public sealed class LevelVisit
     public static string FormatTime(double seconds)
     {
         long hundredths = (long)Math.Floor(Math.Max(0, seconds) * 100 + 1e-6);
-        return $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}";
+        return BestTimes.FormatHundredths(hundredths, withHours: false);
     }
 }

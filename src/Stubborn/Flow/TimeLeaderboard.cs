@@ -2,6 +2,7 @@ using Stubborn.Engine;
 using Stubborn.Engine.Input;
 using Stubborn.Engine.Localization;
 using Stubborn.Engine.Objects;
+using Stubborn.Engine.Rendering;
 using Stubborn.Engine.UI;
 using Stubborn.State;
 
@@ -22,6 +23,9 @@ public sealed class TimeLeaderboard : Behaviour
     /// <summary>Where the visit's deaths and time are written when the panel appears.</summary>
     public ITextTarget? deathsText;
     public ITextTarget? timeText;
+    /// <summary>With the play-with-time option on: the level's best under the run's time, in gold when this run set it.</summary>
+    public TextLabel? bestText;
+    public Color bestColor = Color.White, newBestColor = Color.White;
     public Button[] buttons = Array.Empty<Button>();
 
     [NonCloned] int shownFrame = -1;
@@ -37,6 +41,7 @@ public sealed class TimeLeaderboard : Behaviour
         var visit = LevelVisit.Of(Object.Loop!);
         if (deathsText != null) deathsText.Text = visit.Deaths.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (timeText != null) timeText.Text = LevelVisit.FormatTime(visit.Seconds);
+        ShowRunTime(Object.Loop!.FindObjectOfType<LevelTimer>()?.Finish());
     }
 
     protected override void Update()
@@ -53,6 +58,20 @@ public sealed class TimeLeaderboard : Behaviour
         if (!holding) return;
         holding = false;
         foreach (var b in buttons) if (b != null) b.Interactable = true;
+    }
+
+    /// <summary>
+    /// A timed run: under the visit's figures, the run's own time (the corner clock's, from its first input) and
+    /// the level's best of its kind, or "new best" when this run set it. Untimed, the line stays empty.
+    /// </summary>
+    void ShowRunTime(BestTimes.Finish? finish)
+    {
+        if (bestText == null) return;
+        bool isNew = finish is { NewBest: true };
+        bestText.Text = finish is not { } f ? ""
+            : isNew ? Localizer.Text("new_best") + " " + f.Run
+            : Localizer.Text("this_run") + " " + f.Run + "   " + Localizer.Text("best_time") + " " + f.Best;
+        bestText.Color = isNew ? newBestColor : bestColor;
     }
 
     public void ButtonNextLevel() => Object.Loop!.Scenes.Load(nextLevel);

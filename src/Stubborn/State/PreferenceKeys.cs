@@ -18,6 +18,10 @@ public static class PreferenceKeys
     public const string FirstLaunch = "FirstLaunch";
     public const string AllDies = "AllDies";
     public const string CurrentDies = "CurrentDies";
+    /// <summary>Game speed in percent, one of <see cref="GameSpeeds"/>; below 100 the times set are marked.</summary>
+    public const string GameSpeed = "GameSpeed";
+    public const int GameSpeedDefault = 100;
+    public static readonly int[] GameSpeeds = { 100, 90, 80, 70 };
     public const string LocalizeId = Localizer.PreferenceKey;
     public const string LocalizeIdDefault = Localizer.DefaultLanguage;
 
@@ -27,5 +31,11 @@ public static class PreferenceKeys
     public static int GetVSync(this Preferences p) => p.GetInt(VSync, VSyncDefault);
     public static int GetAllDies(this Preferences p) => p.GetInt(AllDies, 0);
     public static int GetCurrentDies(this Preferences p) => p.GetInt(CurrentDies, 0);
+    /// <summary>The stored game speed; anything not offered in the options reads as full speed.</summary>
+    public static int GetGameSpeed(this Preferences p)
+    {
+        int v = p.GetInt(GameSpeed, GameSpeedDefault);
+        return Array.IndexOf(GameSpeeds, v) >= 0 ? v : GameSpeedDefault;
+    }
     public static string GetLocalizeId(this Preferences p) => p.GetString(LocalizeId, LocalizeIdDefault);
 }

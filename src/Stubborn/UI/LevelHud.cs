@@ -142,6 +142,7 @@ public sealed class LevelHud : Behaviour
         }
         hud.keyIcons = icons;
 
+        LevelTimerHud.Build(root);
         LevelTitleCard.Build(root);
         return root;
     }

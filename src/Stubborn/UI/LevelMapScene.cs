@@ -118,6 +118,7 @@ public static partial class LevelMapScene
             text.Color = Paper;
             text.SortingOrder = 3;
             Marks(map, level, at, mapFiles);
+            MapBestTime.Build(map, level, at);
             var padlock = new SceneObject("Lock " + (i + 1)).WithParent(map).At(at.X, at.Y);
             var lockLook = padlock.AddComponent<SpriteRenderer>();
             lockLook.Sprite = SpriteLibrary.Get("ui/lock");
@@ -147,12 +148,15 @@ public static partial class LevelMapScene
         var canvas = new SceneObject("Map Canvas");
         canvas.AddComponent<Canvas>();
         var topLeft = new Vector2(0f, 1f);
-        var plate = Child("Plate", canvas, topLeft, new Vector2(40, -40), new Vector2(560, 190), topLeft);
+        var plate = Child("Plate", canvas, topLeft, new Vector2(40, -40), new Vector2(560, 236), topLeft);
         Panel(plate, Ink.WithAlpha(0.85f));
         selector.levelNumber = Label(Child("Level", plate, topLeft, new Vector2(34, -22), new Vector2(500, 80), topLeft), "", 60, Gold, TextAnchor.MiddleLeft);
         var world = Child("World", plate, topLeft, new Vector2(34, -104), new Vector2(500, 56), topLeft);
         Label(world, "", 36, Paper, TextAnchor.MiddleLeft, bold: false);
         world.AddComponent<MapWorldName>().selector = selector;
+        var best = Child("Best", plate, topLeft, new Vector2(34, -156), new Vector2(500, 56), topLeft);
+        Label(best, "", 34, Gold, TextAnchor.MiddleLeft, bold: false);
+        best.AddComponent<MapSelectedBest>().selector = selector;
 
         var topRight = new Vector2(1f, 1f);
         var progress = Child("Progress Plate", canvas, topRight, new Vector2(-40, -40), new Vector2(360, 190), topRight);

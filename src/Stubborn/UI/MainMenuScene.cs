@@ -97,6 +97,8 @@ public static class MainMenuScene
         }
         left.SelectOnRight = right.SelectOnLeft = menu.resText.GetComponentInParent<Button>();
         CaptionButton(box, "language", new Vector2(0.5f, 1f), new Vector2(-ColumnX, y), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.LanguageMenu)), ButtonFont, first: false);
+        y -= ButtonHeight + Gap;
+        GameSpeedOption.Row(box, new Vector2(-ColumnX, y), new Vector2(RowWidth, ButtonHeight));
 
         // the sound and the game on the right
         y = top;

@@ -100,6 +100,8 @@ public sealed class MenuManager : Behaviour
     public void Play()
     {
         int open = SaveLoadManager.Instance?.openLevel ?? 1;
+        // a new game starts the whole-game clock afresh
+        if (open < 2) Flow.BestTimes.Of(Object.Loop!).ResetGameClock();
         Object.Loop!.Scenes.Load(open >= 2 ? selectLevel : IntroScene);
     }
 
@@ -170,6 +172,7 @@ public sealed class MenuManager : Behaviour
         SaveLoadManager.Instance?.ResetSaveData();
         var prefs = Object.Loop!.Prefs;
         prefs.DeleteAll();
+        Flow.BestTimes.Of(Object.Loop!).Clear();
         // on disk before the program ends, so the next launch is a first launch
         prefs.Save();
         Application.Quit();

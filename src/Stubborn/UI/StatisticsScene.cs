@@ -10,14 +10,14 @@ namespace Stubborn.UI;
 
 /// <summary>
 /// The scene "Statistics", opened from the main menu: the completion percentage, the donuts and collectables
-/// found, the deaths and the enemy hits of the progress, each beside its picture, and a way back.
+/// found, the deaths and the enemy hits of the progress, the whole-game clock, each beside its picture, and a way back.
 /// </summary>
 public static class StatisticsScene
 {
     public const string SceneName = "Statistics";
 
     // Canvas units (1920×1080).
-    const float PanelWidth = 1100, PanelHeight = 860, RowHeight = 96, RowWidth = 860, Font = 44, IconSize = 72;
+    const float PanelWidth = 1100, PanelHeight = 960, RowHeight = 96, RowWidth = 860, Font = 44, IconSize = 72;
 
     public static IReadOnlyList<SceneObject> Build()
     {
@@ -34,6 +34,9 @@ public static class StatisticsScene
         statistics.collectables = Row(box, "Collectables", 2.35f, SpriteLibrary.Get("level/gem_0"), Font, Paper);
         stats.deaths = Row(box, "Deaths", 3.35f, HudIcons.Skull.Get(), Font, Paper);
         stats.kills = Row(box, "Kills", 4.35f, SpriteLibrary.Get("enemies/walker_0"), Font, Paper);
+        var clock = canvas.AddComponent<GameClockText>();
+        clock.text = Row(box, "Game Time", 5.35f, HudIcons.Stopwatch.Get(), Font, Paper);
+        clock.row = clock.text.Object.Transform.Parent!.Object;
 
         var button = CaptionButton(box, "back", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(560, 88),
             new PersistentCall(back, nameof(DeathsLeaderboard.Back)), 40, first: true);

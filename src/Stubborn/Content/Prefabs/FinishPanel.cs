@@ -17,7 +17,7 @@ internal static class FinishPanel
     static readonly Color Muted = Color.FromBytes(0xCD, 0xD3, 0xE0);
 
     // Canvas units (1920×1080).
-    const float Width = 760, Height = 640, StatsTop = -140, StatWidth = 316, StatHeight = 112, ButtonsTop = -300;
+    const float Width = 760, Height = 700, StatsTop = -140, StatWidth = 316, StatHeight = 112, BestTop = -262, ButtonsTop = -340;
     const float IconSize = HudIcons.Size * 4;
 
     static readonly PromptAction[] Shortcuts = { PromptAction.Open, PromptAction.Restart, PromptAction.Cancel };
@@ -39,6 +39,7 @@ internal static class FinishPanel
 
         board.deathsText = Stat(panel, "Deaths", -StatWidth / 2 - 12, HudIcons.Skull.Get(), "deaths");
         board.timeText = Stat(panel, "Time", StatWidth / 2 + 12, HudIcons.Stopwatch.Get(), "time");
+        BestLine(panel, board);
 
         var buttons = new List<Button>();
         string[] keys = { "next_level", "replay", "level_select" };
@@ -59,6 +60,15 @@ internal static class FinishPanel
         root.AddComponent<FirstSelectedButtonFix>().selectedButton = buttons[0].Object;
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>Under the figures: the level's best time, in gold when this run set it.</summary>
+    static void BestLine(SceneObject panel, TimeLeaderboard board)
+    {
+        var top = new Vector2(0.5f, 1f);
+        board.bestText = Label(Child("Best", panel, top, new Vector2(0, BestTop), new Vector2(Width - 60, 56), top), "", 36, Muted);
+        board.bestColor = Muted;
+        board.newBestColor = Gold;
     }
 
     /// <summary>One figure of the visit in an inset box: its icon, a caption by key and the value, filled in when the panel shows.</summary>
