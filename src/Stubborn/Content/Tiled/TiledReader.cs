@@ -42,6 +42,12 @@ public static class TiledReader
         return map;
     }
 
+    /// <summary>Drops a tileset read before (by its full path), so the next map that names it reads the file again.</summary>
+    public static void ForgetTileset(string fullPath)
+    {
+        lock (TilesetCache) TilesetCache.Remove(fullPath);
+    }
+
     public static TiledMap Parse(string json, string path, Func<string, string>? readTileset = null)
     {
         string file = Path.GetFileName(path);
