@@ -68,6 +68,9 @@ public sealed class LevelWatch
         var current = Stamp(files);
         if (!current.AsSpan().SequenceEqual(stamps))
         {
+            // a tileset is parsed once per run; an edited one must be read again
+            for (int i = 1; i < files.Length; i++)
+                if (i >= stamps.Length || current[i] != stamps[i]) Tiled.TiledReader.ForgetTileset(files[i]);
             stamps = current;
             changedAt = now;
             triedAt = double.NegativeInfinity;
@@ -90,12 +93,7 @@ public sealed class LevelWatch
     void Reload(double now)
     {
         var scene = watched!;
-        try
-        {
-            // a tileset is parsed once per run; an edited one must be read again
-            foreach (var f in files.Skip(1)) Tiled.TiledReader.ForgetTileset(f);
-            scene.Rebuild();
-        }
+        try { scene.Rebuild(); }
         catch (Exception e)
         {
             if (now - changedAt < ReportAfterSeconds) return; // maybe still being written: tried again

@@ -130,6 +130,25 @@ public sealed class LevelWatchTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_tileset_is_read_again_not_taken_from_the_cache()
+    {
+        string tileset = watch.Files[1];
+        string good = File.ReadAllText(tileset);
+        var hero = Hero;
+        File.WriteAllText(tileset, good.Replace("\"tilewidth\"", "\"tilewidth\":, \"x\""));
+        File.SetLastWriteTimeUtc(tileset, written.AddSeconds(1));
+        Frames((int)((LevelWatch.ReportAfterSeconds + LevelWatch.RetrySeconds) * 60) + 2);
+        Assert.Same(hero, Hero);
+        Assert.StartsWith(SceneLoadNotice.Prefix + "ground.tsj: not valid JSON", watch.Error);
+
+        File.WriteAllText(tileset, good);
+        File.SetLastWriteTimeUtc(tileset, written.AddSeconds(2));
+        Frames(1);
+        Assert.NotSame(hero, Hero);
+        Assert.Null(watch.Error);
+    }
+
+    [Fact]
     public void A_half_written_save_is_tried_again_and_not_reported_when_the_rest_follows()
     {
         var hero = Hero;
