@@ -11,7 +11,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: Stubborn.Desktop [--data-dir DIR] [--scene NAME] [--input-script FILE] [--frames N]\n" +
         "                        [--screenshot FRAME:FILE]... [--seed N] [--windowed] [--dev]\n" +
-        "                        [--record FILE] [--print-save] [--virtual-pad FILE] [--timings]";
+        "                        [--record FILE] [--print-save] [--virtual-pad FILE] [--timings] [--watch]";
 
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
@@ -31,6 +31,8 @@ public sealed class CommandLine
     public string? VirtualPad { get; private set; }
     /// <summary>Log the start-up by phase and the bytes allocated per frame (measuring).</summary>
     public bool Timings { get; private set; }
+    /// <summary>Reload the level being played when its file (or its tileset) is saved (level making).</summary>
+    public bool Watch { get; private set; }
 
     /// <summary>Automation runs (a frame limit, a script or screenshots) go as fast as the machine allows.</summary>
     public bool Unthrottled => Frames != null || InputScript != null || Screenshots.Count > 0;
@@ -78,6 +80,7 @@ public sealed class CommandLine
                 case "--record": c.Record = NonEmpty(a, Value()); break;
                 case "--print-save": NoValue(); c.PrintSave = true; break;
                 case "--timings": NoValue(); c.Timings = true; break;
+                case "--watch": NoValue(); c.Watch = true; break;
                 case "--virtual-pad": c.VirtualPad = NonEmpty(a, Value()); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new CommandLineException($"unknown argument \"{args[i]}\"");

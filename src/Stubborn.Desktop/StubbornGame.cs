@@ -32,6 +32,7 @@ public sealed class StubbornGame : Game
     DesktopInput? input;
     AudioOutput? audio;
     InputRecorder? recorder;
+    global::Stubborn.Content.LevelWatch? watch;
     int frameNo;
     bool mouseSeen, mouseKnown, failed;
     Point lastMouse;
@@ -104,6 +105,7 @@ public sealed class StubbornGame : Game
         Log.Info($"SCENE: {loop.Scenes.ActiveName}");
         // every later scene too, so a run's log tells where it went
         loop.Scenes.Loaded += d => Log.Info($"SCENE: {d.Name}");
+        if (cli.Watch) watch = global::Stubborn.Content.LevelWatch.ForContent(loop, ContentPaths.Root);
         timings?.Mark("first scene");
     }
 
@@ -120,6 +122,7 @@ public sealed class StubbornGame : Game
         input?.Update();
         timings?.Count(HostTimings.Part.Input, bytes);
         bytes = HostTimings.Now;
+        watch?.Poll(); // a saved level loads at the start of this frame
         loop.Frame(FrameTime);
         recorder?.Capture(loop.Input);
         frameNo++;

@@ -8,7 +8,7 @@ public class CommandLineTests
         var c = CommandLine.Parse(new[]
         {
             "--data-dir", "/tmp/d", "--scene=Level 3", "--input-script", "in.txt", "--frames", "120",
-            "--screenshot", "10:a.png", "--screenshot=120:C:\\shots\\b.png", "--seed", "-7", "--windowed", "--dev",
+            "--screenshot", "10:a.png", "--screenshot=120:C:\\shots\\b.png", "--seed", "-7", "--windowed", "--dev", "--watch",
         });
         Assert.Equal("/tmp/d", c.DataDir);
         Assert.Equal("Level 3", c.Scene);
@@ -16,7 +16,7 @@ public class CommandLineTests
         Assert.Equal(120, c.Frames);
         Assert.Equal(new[] { new ScreenshotRequest(10, "a.png"), new ScreenshotRequest(120, "C:\\shots\\b.png") }, c.Screenshots);
         Assert.Equal(-7, c.Seed);
-        Assert.True(c.Windowed && c.Dev && c.Unthrottled);
+        Assert.True(c.Windowed && c.Dev && c.Watch && c.Unthrottled);
     }
 
     [Fact]
@@ -39,6 +39,7 @@ public class CommandLineTests
     [InlineData("--seed", "x")]
     [InlineData("--data-dir", "--dev")]
     [InlineData("--windowed=yes")]
+    [InlineData("--watch=Level3.tmj")]
     [InlineData("--fullscreen")]
     [InlineData("level1")]
     public void RejectsWithAMessage(params string[] args)

@@ -35,9 +35,11 @@ switch (command)
         return Stubborn.Bench.ScaleBench.Run(args[1..]);
     case "engine":
         return Stubborn.Bench.EngineBench.Run(args[1..]);
+    case "tiled":
+        return TiledTool.Run(args[1..]);
     case "audio-demo":
         return AudioDemo.Run(args[1..]);
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | scale [--frames N] [--reloads N] [--only 32|x8] | alloc | levels | play SCENE SCRIPT | solve SCENE OUT | check [Level…] [--quick] | mindless | difficulty | centre");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | scale [--frames N] [--reloads N] [--only 32|x8] | alloc | levels | play SCENE SCRIPT | solve SCENE OUT | check [Level…] [--quick] | mindless | difficulty | centre | tiled [DIR]");
         return command.Length == 0 ? 0 : 2;
 }

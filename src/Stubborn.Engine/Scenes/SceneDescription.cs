@@ -34,6 +34,15 @@ public sealed class SceneDescription
     /// <summary>The templates; built on first use. A build that throws leaves the description unbuilt.</summary>
     public IReadOnlyList<SceneObject> Templates => templates ??= build!();
 
+    /// <summary>
+    /// Builds the templates afresh now (a level file was saved); when that throws, the ones built before stay, so
+    /// the scene still loads as it was.
+    /// </summary>
+    public void Rebuild()
+    {
+        if (build != null) templates = build();
+    }
+
     /// <summary>Drops the built templates so the next load builds afresh (a level file was edited).</summary>
     public void Invalidate() { if (build != null) templates = null; }
 }

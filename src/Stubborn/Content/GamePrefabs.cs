@@ -28,7 +28,9 @@ public static class GamePrefabs
         done = true;
         PropertyBinder.RegisterConverter(p => SpriteLibrary.Get((string)p.Value)
             ?? throw new FormatException($"no sprite named \"{p.Value}\""));
-        PropertyBinder.RegisterConverter(p => Color.FromHex((string)p.Value));
+        // Tiled's colour properties are "#AARRGGBB"; a colour written as a string keeps the game's "#rrggbbaa"
+        PropertyBinder.RegisterConverter(p => p.Type == "color" && TiledReader.ParseColor((string)p.Value) is var (r, g, b, a)
+            ? Color.FromBytes(r, g, b, a) : Color.FromHex((string)p.Value));
         PropertyBinder.RegisterConverter(p => ParseVector((string)p.Value));
         LevelBuilder.Terrain = Terrain.Build;
 
@@ -36,7 +38,7 @@ public static class GamePrefabs
         Add("Camera", CameraRig);
         Add("LevelManager", _ => Manager());
         Add("KillZone", _ => KillZone(), size: (o, s) => o.GetComponent<BoxCollider2D>()!.Size = s);
-        Add("Exit", Exit, own: new[] { "nextLevel" });
+        Add("Exit", Exit, own: new() { ["nextLevel"] = "" });
         Add("Spikes", _ => SpikeStrip("Spikes"), anchor: Bottom);
         Add("UpSpikes", _ => UpSpikesPrefab(), anchor: Bottom);
         Add("SpikesPlatform", _ => SpikesPlatformPrefab(), anchor: Bottom);
@@ -57,8 +59,19 @@ public static class GamePrefabs
     }
 
     internal static void Add(string name, Func<PrefabContext, SceneObject> build, Action<SceneObject, Vector2>? size = null, Vector2 anchor = default,
-        string[]? own = null) =>
-        PrefabRegistry.Register(new PrefabDefinition(name, build) { ApplySize = size, Anchor = anchor, OwnProperties = own ?? Array.Empty<string>() });
+        Dictionary<string, object>? own = null) =>
+        Add(new PrefabDefinition(name, build) { ApplySize = size, Anchor = anchor, OwnProperties = own ?? new() });
+
+    static readonly List<string> names = new();
+
+    /// <summary>The prefabs the game itself registers (tests add their own stand-ins to the registry).</summary>
+    public static IReadOnlyList<string> Names => names;
+
+    internal static void Add(PrefabDefinition def)
+    {
+        names.Add(def.Name);
+        PrefabRegistry.Register(def);
+    }
 
     internal static readonly Vector2 Bottom = new(0, -0.5f), Top = new(0, 0.5f), TopLeft = new(-0.5f, 0.5f);
 

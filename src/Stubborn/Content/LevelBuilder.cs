@@ -81,16 +81,7 @@ public static class LevelBuilder
                     ?? throw new LevelFileException($"{where}: prefab \"{o.Class}\" has no field \"{def.PointsField}\"");
                 PropertyBinder.Set(t, PointsFor(t, coords.Points(o)));
             }
-            foreach (var p in o.Properties)
-            {
-                if (def.OwnProperties.Contains(p.Name)) continue;
-                string pw = LevelFileException.Place(file, o.Id, o.Name, p.Name);
-                if (ApplyRootProperty(obj, p, pw)) continue;
-                var target = PropertyBinder.Resolve(obj, p.Name)
-                    ?? throw new LevelFileException($"{pw}: prefab \"{o.Class}\" has no field of that name");
-                var reference = PropertyBinder.Apply(target, p, pw);
-                if (reference != null) pending.Add(reference.Value);
-            }
+            ApplyProperties(def, obj, o, file, pending);
             byId[o.Id] = obj;
             owners[obj] = o.Id;
             foreach (var extra in ctx.ExtraRoots) owners[extra] = o.Id;
@@ -135,6 +126,27 @@ public static class LevelBuilder
         Validate(file, roots, byId);
         return new Result(roots, byId, props) { Owners = owners };
     }
+
+    /// <summary>
+    /// Sets the prefab's fields from the object's properties (those the builder read itself aside); references go
+    /// to <paramref name="pending"/> until every object exists.
+    /// </summary>
+    public static void ApplyProperties(PrefabDefinition def, SceneObject obj, TiledObject o, string file, List<PropertyBinder.PendingReference> pending)
+    {
+        foreach (var p in o.Properties)
+        {
+            if (def.OwnProperties.ContainsKey(p.Name)) continue;
+            string pw = LevelFileException.Place(file, o.Id, o.Name, p.Name);
+            if (ApplyRootProperty(obj, p, pw)) continue;
+            var target = PropertyBinder.Resolve(obj, p.Name)
+                ?? throw new LevelFileException($"{pw}: prefab \"{o.Class}\" has no field of that name");
+            var reference = PropertyBinder.Apply(target, p, pw);
+            if (reference != null) pending.Add(reference.Value);
+        }
+    }
+
+    /// <summary>The properties every object takes for its prefab's root, whatever the prefab, with the root's values.</summary>
+    public static IEnumerable<(string Name, object Value)> RootProperties(SceneObject root) => [("tag", root.Tag), ("layer", root.Layer)];
 
     /// <summary>
     /// "tag" and "layer" set the prefab root's own tag and physics layer, for any object: a falling platform burns

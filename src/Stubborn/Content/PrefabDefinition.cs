@@ -23,8 +23,11 @@ public sealed class PrefabDefinition
     /// </summary>
     public System.Numerics.Vector2 Anchor { get; init; }
 
-    /// <summary>Properties the builder reads itself (they set no field of the prefab's root).</summary>
-    public IReadOnlyCollection<string> OwnProperties { get; init; } = Array.Empty<string>();
+    /// <summary>
+    /// Properties the builder reads itself (they set no field of the prefab's root), each with the value it takes
+    /// when the object gives none; the value's type (bool, int, float, string) is the property's type in Tiled.
+    /// </summary>
+    public IReadOnlyDictionary<string, object> OwnProperties { get; init; } = new Dictionary<string, object>();
 
     /// <summary>Size the object's Tiled rectangle gives it (e.g. a kill zone's box), if the prefab takes one.</summary>
     public Action<SceneObject, System.Numerics.Vector2>? ApplySize { get; init; }

@@ -50,16 +50,21 @@ public static class SceneList
         }
     }
 
+    /// <summary>The full path of a map scene's file; refused unless it lies inside the content folder.</summary>
+    public static string MapPath(string contentDir, Entry e) =>
+        Tiled.TiledReader.InsideContent(Path.Combine(contentDir, FileName), e.Map!, $"{FileName}, scene \"{e.Name}\", property \"map\"");
+
+    /// <summary>The file of every map scene in the list, by scene name.</summary>
+    public static Dictionary<string, string> MapFiles(string contentDir) =>
+        Read(contentDir).Where(e => e.Map != null).ToDictionary(e => e.Name, e => MapPath(contentDir, e), StringComparer.Ordinal);
+
     /// <summary>Fills a registry from the list; a code scene without a builder fails when loaded, with a message.</summary>
     public static void Populate(SceneRegistry registry, string contentDir, IReadOnlyList<Entry>? entries = null)
     {
         foreach (var e in entries ?? Read(contentDir))
         {
             if (e.Map != null)
-            {
-                string path = Tiled.TiledReader.InsideContent(Path.Combine(contentDir, FileName), e.Map, $"{FileName}, scene \"{e.Name}\", property \"map\"");
-                registry.Add(LevelBuilder.Describe(e.Name, path));
-            }
+                registry.Add(LevelBuilder.Describe(e.Name, MapPath(contentDir, e)));
             else
             {
                 string code = e.Code!;

@@ -95,6 +95,13 @@ public sealed class SceneLoadNotice : Behaviour
         canvas.SetActive(true);
     }
 
+    /// <summary>Takes the notice away at once (the reason it gave is gone).</summary>
+    public void Hide()
+    {
+        left = 0f;
+        canvas?.SetActive(false);
+    }
+
     protected override void Update()
     {
         if (left <= 0f) return;

@@ -20,24 +20,28 @@ internal static class EnemyPrefabs
 
     public static void Register()
     {
-        GamePrefabs.Add("Walker", ctx => Walker(false, Health(ctx, 1)), anchor: OnFloor, own: ["enemyHealth"]);
+        GamePrefabs.Add("Walker", ctx => Walker(false, Health(ctx, DefaultHealth)), anchor: OnFloor, own: new() { ["enemyHealth"] = DefaultHealth });
         GamePrefabs.Add("UndeadWalker", _ => Walker(true, 0), anchor: OnFloor);
-        GamePrefabs.Add("Flyer", ctx => Flyer<FlyingEnemy>("Flyer", "enemies/flyer_0", "flyer", Health(ctx, 1)), own: ["enemyHealth"]);
-        GamePrefabs.Add("StraightFlyer", ctx => Flyer<FlyingStraight>("Straight Flyer", "enemies/straight_0", "straightFlyer", Health(ctx, 1)), own: ["enemyHealth"]);
+        GamePrefabs.Add("Flyer", ctx => Flyer<FlyingEnemy>("Flyer", "enemies/flyer_0", "flyer", Health(ctx, DefaultHealth)), own: new() { ["enemyHealth"] = DefaultHealth });
+        GamePrefabs.Add("StraightFlyer", ctx => Flyer<FlyingStraight>("Straight Flyer", "enemies/straight_0", "straightFlyer", Health(ctx, DefaultHealth)), own: new() { ["enemyHealth"] = DefaultHealth });
         GamePrefabs.Add("Eye", _ => Eye());
-        GamePrefabs.Add("ClockTurret", ctx => ClockTurret(Projectile(ctx)), own: ["projectile"]);
-        GamePrefabs.Add("Bomber", ctx => BomberPrefab(Projectile(ctx)), own: ["projectile"]);
+        GamePrefabs.Add("ClockTurret", ctx => ClockTurret(Projectile(ctx)), own: new() { ["projectile"] = DefaultProjectile });
+        GamePrefabs.Add("Bomber", ctx => BomberPrefab(Projectile(ctx)), own: new() { ["projectile"] = DefaultProjectile });
     }
 
     /// <summary>A walker's centre sits half its height over the floor of its cell.</summary>
     static readonly Vector2 OnFloor = new(0, -0.5f + WalkerSize / 2);
+
+    /// <summary>Hits an enemy takes when its object gives no "enemyHealth"; what a turret fires without a "projectile".</summary>
+    const int DefaultHealth = 1;
+    const string DefaultProjectile = "blade";
 
     static int Health(PrefabContext ctx, int otherwise) =>
         ctx.Source.Property("enemyHealth")?.Value is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : otherwise;
 
     static SceneObject Projectile(PrefabContext ctx) => (ctx.Source.Property("projectile")?.Value as string) switch
     {
-        null or "blade" => Blade,
+        null or DefaultProjectile => Blade,
         "cannonball" => Ball,
         var other => throw new LevelFileException($"{LevelFileException.Place(ctx.File, ctx.Source.Id, ctx.Source.Name, "projectile")}: \"{other}\" is not a projectile (blade or cannonball)"),
     };

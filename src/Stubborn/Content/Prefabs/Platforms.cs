@@ -17,24 +17,26 @@ internal static class Platforms
     /// <summary>Thickness of the riding and falling platforms, in units.</summary>
     public const float Thickness = 0.5f;
     public const float DefaultBouncerBounciness = 1f, DefaultJumperBounciness = 1.35f;
+    /// <summary>Planks of a moving platform whose object gives no "width".</summary>
+    public const int DefaultPlatformWidth = 3;
     public const int BlockStages = 5;
 
     public static void Register()
     {
         Add(new PrefabDefinition("Waypoint", _ => new SceneObject("Waypoint")));
         Add(new PrefabDefinition("MovingObject", _ => Mover(new SceneObject("Moving Object"), null)));
-        Add(new PrefabDefinition("MovingPlatform", MovingPlatformPrefab) { ApplySize = (o, s) => Planks(o, s.X), OwnProperties = ["width"] });
+        Add(new PrefabDefinition("MovingPlatform", MovingPlatformPrefab) { ApplySize = (o, s) => Planks(o, s.X), OwnProperties = new Dictionary<string, object> { ["width"] = DefaultPlatformWidth } });
         Add(new PrefabDefinition("FallingPlatform", _ => FallingPlatformPrefab()));
         Add(new PrefabDefinition("Bouncer", ctx => BouncerPrefab(Bounciness(ctx, DefaultBouncerBounciness)))
-            { Anchor = new Vector2(0, -0.5f), OwnProperties = ["bounciness"] });
+            { Anchor = new Vector2(0, -0.5f), OwnProperties = new Dictionary<string, object> { ["bounciness"] = DefaultBouncerBounciness } });
         Add(new PrefabDefinition("Jumper", ctx => JumperPrefab(Bounciness(ctx, DefaultJumperBounciness)))
-            { Anchor = new Vector2(0, -0.5f), OwnProperties = ["bounciness"] });
+            { Anchor = new Vector2(0, -0.5f), OwnProperties = new Dictionary<string, object> { ["bounciness"] = DefaultJumperBounciness } });
         Add(new PrefabDefinition("Portal", _ => PortalPrefab()));
         Add(new PrefabDefinition("Soul", _ => SoulPrefab()));
         Add(new PrefabDefinition("DestructibleBlock", _ => BlockPrefab()));
     }
 
-    static void Add(PrefabDefinition def) => PrefabRegistry.Register(def);
+    static void Add(PrefabDefinition def) => GamePrefabs.Add(def);
 
     static SceneObject Mover(SceneObject o, SceneObject? moved)
     {
@@ -65,7 +67,7 @@ internal static class Platforms
 
     static SceneObject MovingPlatformPrefab(PrefabContext ctx)
     {
-        var o = MovingPlatform(Number(ctx, "width", 3f));
+        var o = MovingPlatform(Number(ctx, "width", DefaultPlatformWidth));
         if (ctx.Source.Points is not null)
         {
             // a polyline: the platform starts at its first vertex and visits every vertex in order

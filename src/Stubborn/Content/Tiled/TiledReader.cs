@@ -42,6 +42,18 @@ public static class TiledReader
         return map;
     }
 
+    /// <summary>
+    /// Drops a tileset read before (by its full path), and the maps parsed with it, so the next load of such a map
+    /// reads the tileset's file again.
+    /// </summary>
+    public static void ForgetTileset(string fullPath)
+    {
+        lock (TilesetCache) TilesetCache.Remove(fullPath);
+        lock (MapCache)
+            foreach (var key in MapCache.Where(e => e.Value.Map.Tilesets.Any(t => t.Source == fullPath)).Select(e => e.Key).ToList())
+                MapCache.Remove(key);
+    }
+
     public static TiledMap Parse(string json, string path, Func<string, string>? readTileset = null)
     {
         string file = Path.GetFileName(path);
