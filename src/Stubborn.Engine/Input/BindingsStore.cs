@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Stubborn.Engine.Logging;
 using Stubborn.Engine.Storage;
 
 namespace Stubborn.Engine.Input;
@@ -37,6 +38,7 @@ public sealed class BindingsStore
         {
             string aside = AtomicFile.TryKeepAside(PlayerPath, out bool moved);
             if (!moved) throw new IOException($"{PlayerPath} does not read and {aside}");
+            Log.Warning($"BINDINGS DAMAGED: {PlayerPath}; {aside}, written anew");
         }
         AtomicFile.WriteText(PlayerPath, Text(bindings, Defaults));
     }

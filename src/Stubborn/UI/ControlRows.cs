@@ -194,12 +194,6 @@ public static class ControlRows
     {
         var pad = player.LastActiveController is { Type: ControllerType.Joystick } last ? last
             : player.Joysticks.Count > 0 ? player.Joysticks[0] : null;
-        if (pad == null) return GlyphSet.Gamepad;
-        if (pad.HardwareIdentifier == DualShock4) return GlyphSet.DualShock4;
-        if (pad.HardwareIdentifier == SwitchPro) return GlyphSet.SwitchPro;
-        return GlyphSet.Gamepad;
+        return pad == null ? GlyphSet.Gamepad : Glyphs.SetOf(pad);
     }
-
-    static readonly string DualShock4 = HardwareTypes.DualShock4.ToString("D");
-    static readonly string SwitchPro = HardwareTypes.SwitchPro.ToString("D");
 }
