@@ -7,14 +7,21 @@ public enum ControlGroup { Game, Menus }
 
 /// <summary>
 /// One line of the controls screen: an action, or one way of an axis action (<see cref="Direction"/> −1 or +1;
-/// 0 for a button), with the text key of its caption.
+/// 0 for a button), with the text key of its caption. <see cref="AlsoInMenus"/>: a play action that a panel reads
+/// beside the menu actions too (the exit's panel restarts on "Restart" and goes on with "Open").
 /// </summary>
-public readonly record struct ControlRow(string Key, string Action, int Direction, ControlGroup Group);
+public readonly record struct ControlRow(string Key, string Action, int Direction, ControlGroup Group, bool AlsoInMenus = false)
+{
+    /// <summary>Whether the two rows are ever read at the same time, so cannot share a control.</summary>
+    public bool ReadWith(ControlRow other) =>
+        Group == other.Group || (AlsoInMenus && other.Group == ControlGroup.Menus) || (other.AlsoInMenus && Group == ControlGroup.Menus);
+}
 
 /// <summary>
 /// What the controls screen shows and changes: the keys and pad controls of each row, rebinding a row to a new
-/// key or pad button, and the controls two rows of one group share. A key may serve one action in play and one
-/// in the menus (Space jumps and selects), never two of the same group.
+/// key or pad button, and the controls two rows read at the same time share. A key may serve one action in play
+/// and one in the menus (Space jumps and selects), never two of the same group, nor a menu action and one the
+/// exit's panel reads beside them.
 /// </summary>
 public static class ControlRows
 {
@@ -24,8 +31,8 @@ public static class ControlRows
         new("control_move_right", "Move Horizontal", 1, ControlGroup.Game),
         new("control_jump", "Jump", 0, ControlGroup.Game),
         new("control_pause", "Pause", 0, ControlGroup.Game),
-        new("control_restart", "Restart", 0, ControlGroup.Game),
-        new("control_open", "Open", 0, ControlGroup.Game),
+        new("control_restart", "Restart", 0, ControlGroup.Game, AlsoInMenus: true),
+        new("control_open", "Open", 0, ControlGroup.Game, AlsoInMenus: true),
         new("control_menu_up", "UIVertical", 1, ControlGroup.Menus),
         new("control_menu_down", "UIVertical", -1, ControlGroup.Menus),
         new("control_menu_left", "UIHorizontal", -1, ControlGroup.Menus),
@@ -52,19 +59,19 @@ public static class ControlRows
 
     static bool Same(Binding a, Binding b) => a.Source == b.Source && a.Code == b.Code;
 
-    /// <summary>The other row of the same group that already uses <paramref name="control"/>, if any.</summary>
+    /// <summary>The other row read with this one that already uses <paramref name="control"/>, if any.</summary>
     public static ControlRow? UsedBy(InputBindings bindings, ControlRow row, Binding control)
     {
         foreach (var other in Rows)
         {
-            if (other == row || other.Group != row.Group) continue;
+            if (other == row || !row.ReadWith(other)) continue;
             foreach (var b in Controls(bindings, other, IsPad(control)))
                 if (!b.IsAnalog && Same(b, control)) return other;
         }
         return null;
     }
 
-    /// <summary>The rows of the same group that share a key or button with <paramref name="row"/> (only a hand-written file can do that).</summary>
+    /// <summary>The rows read with <paramref name="row"/> that share a key or button with it (only a hand-written file can do that).</summary>
     public static IEnumerable<ControlRow> Clashes(InputBindings bindings, ControlRow row)
     {
         foreach (bool pad in new[] { false, true })

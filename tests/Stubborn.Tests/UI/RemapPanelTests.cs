@@ -93,8 +93,8 @@ public sealed class RemapPanelTests : IDisposable
     [InlineData("control_jump", "Pad.X", "Jump", 1, "Pad.A", "Key.Space")]
     // one way of an axis: the other way keeps its key
     [InlineData("control_move_left", "Key.J", "Move Horizontal", -1, "Key.Left", "Key.D")]
-    // Enter selects in the menus; in play it may restart
-    [InlineData("control_restart", "Key.Enter", "Restart", 1, "Key.R", "Pad.Back")]
+    // Backspace goes back in the menus; in play it may pause (on the exit's panel both lead to the map)
+    [InlineData("control_pause", "Key.Back", "Pause", 1, "Key.Escape", "Pad.Start")]
     public void A_new_control_is_kept_in_the_players_file_and_works_after_a_restart(string row, string control, string action, int value, string replaced, string kept)
     {
         Open();
@@ -114,6 +114,8 @@ public sealed class RemapPanelTests : IDisposable
     [InlineData("control_restart", "Key.Escape", "Esc is already used for “Pause”: nothing changed")]
     [InlineData("control_menu_select", "Key.Back", "Backspace is already used for “Back”: nothing changed")]
     [InlineData("control_jump", "Pad.Start", "Menu is already used for “Pause”: nothing changed")]
+    // the exit's panel reads Restart beside the menu's Select
+    [InlineData("control_restart", "Key.Enter", "Enter is already used for “Select”: nothing changed")]
     public void A_control_another_action_of_its_group_has_is_refused_with_a_message(string row, string control, string message)
     {
         var panel = Open();
@@ -165,6 +167,6 @@ public sealed class RemapPanelTests : IDisposable
         var rows = ControlRows.Rows;
         var marked = rows.Where((_, i) => panel.captions[i].Color == RemapPanel.ClashColor).Select(r => r.Key);
         Assert.Equal(["control_move_right", "control_jump"], marked);
-        Assert.Equal("Rows in red share a key or button with another row of their group", panel.status!.Text);
+        Assert.Equal("Rows in red share a key or button with another row", panel.status!.Text);
     }
 }
