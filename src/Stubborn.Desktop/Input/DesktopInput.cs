@@ -48,7 +48,8 @@ public sealed class DesktopInput : IDisposable
         contentDirectory ??= FindContent();
         string defaults = Path.Combine(contentDirectory, "input", InputBindings.FileName);
         string user = Path.Combine(dataDirectory ?? DataDirectory.Resolve(), InputBindings.FileName);
-        Devices = new DeviceInput(loop.Input, InputBindings.Load(defaults, user));
+        var store = new BindingsStore(InputBindings.LoadDefaults(defaults), user);
+        Devices = new DeviceInput(loop.Input, store.Load()) { Store = store };
         loop.Input.AddSource(Devices);
 
         Sdl.EnsureResolver();

@@ -30,6 +30,9 @@ public sealed class DeviceInput : IInputSource
     }
 
     public InputBindings Bindings { get; set; }
+
+    /// <summary>The defaults and the player's own file behind <see cref="Bindings"/>, for the controls screen; null when the bindings came from elsewhere.</summary>
+    public BindingsStore? Store { get; set; }
     public IReadOnlyList<PadState> Pads => pads;
 
     public void ClearKeys() => Array.Clear(keys);

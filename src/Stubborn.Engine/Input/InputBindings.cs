@@ -91,23 +91,39 @@ public sealed class InputBindings
     /// The shipped defaults with the player's own file on top. A damaged player file is logged, kept aside and
     /// ignored; missing or damaged defaults are logged and leave only what the player's file binds.
     /// </summary>
-    public static InputBindings Load(string defaultsPath, string? userPath)
+    public static InputBindings Load(string defaultsPath, string? userPath) => LoadDefaults(defaultsPath).WithPlayerFile(userPath);
+
+    /// <summary>The shipped defaults; missing or damaged ones are logged and give no bindings at all.</summary>
+    public static InputBindings LoadDefaults(string defaultsPath)
     {
-        var result = Empty;
-        if (!File.Exists(defaultsPath)) Log.Warning($"BINDINGS NOT FOUND: {defaultsPath}");
-        else
+        if (!File.Exists(defaultsPath)) { Log.Warning($"BINDINGS NOT FOUND: {defaultsPath}"); return Empty; }
+        try { return Parse(File.ReadAllText(defaultsPath), defaultsPath); }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            try { result = Parse(File.ReadAllText(defaultsPath), defaultsPath); }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException) { Log.Warning($"BINDINGS DAMAGED: {e.Message}"); }
+            Log.Warning($"BINDINGS DAMAGED: {e.Message}");
+            return Empty;
         }
-        if (userPath == null) return result;
+    }
+
+    /// <summary>These bindings with the player's own file on top; a damaged file is logged, kept aside and ignored.</summary>
+    public InputBindings WithPlayerFile(string? userPath)
+    {
+        if (userPath == null) return this;
         InputBindings? user = null;
-        if (JsonStoreFile.Load(userPath, "BINDINGS", text => user = Parse(text, userPath), "using the default bindings") == JsonStoreFile.Outcome.Loaded)
-        {
-            result = result.Override(user!);
-            Log.Info($"BINDINGS: {userPath}");
-        }
-        return result;
+        if (JsonStoreFile.Load(userPath, "BINDINGS", text => user = Parse(text, userPath), "using the default bindings") != JsonStoreFile.Outcome.Loaded)
+            return this;
+        Log.Info($"BINDINGS: {userPath}");
+        return Override(user!);
+    }
+
+    /// <summary>These bindings with <paramref name="action"/>'s controls replaced (or added at the end when it had none).</summary>
+    public InputBindings With(ActionBinding action)
+    {
+        var list = actions.ToList();
+        int i = list.FindIndex(a => a.Action == action.Action);
+        if (i >= 0) list[i] = action;
+        else list.Add(action);
+        return new InputBindings(list, DeadZone) { HasDeadZone = HasDeadZone };
     }
 
     public override string ToString() =>

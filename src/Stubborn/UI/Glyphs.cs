@@ -15,6 +15,13 @@ public enum GlyphSet { Keyboard, Gamepad, DualShock4, SwitchPro }
 /// </summary>
 public static class Glyphs
 {
+    static readonly string DualShock4 = Stubborn.Engine.Input.HardwareTypes.DualShock4.ToString("D");
+    static readonly string SwitchPro = Stubborn.Engine.Input.HardwareTypes.SwitchPro.ToString("D");
+
+    /// <summary>The pictures of a pad, told apart by its hardware identifier.</summary>
+    public static GlyphSet SetOf(Stubborn.Engine.Input.Controller pad) =>
+        pad.HardwareIdentifier == DualShock4 ? GlyphSet.DualShock4 : pad.HardwareIdentifier == SwitchPro ? GlyphSet.SwitchPro : GlyphSet.Gamepad;
+
     /// <summary>Every picture is this size, so a prompt's rectangle fits all four kinds.</summary>
     public const int Width = 17, Height = 16;
 

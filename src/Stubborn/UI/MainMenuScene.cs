@@ -37,12 +37,14 @@ public static class MainMenuScene
         var options = OptionsPanel(menu);
         var reset = ResetPanel(menu);
         var language = LanguagePanel(menu);
+        var controls = RemapPanel.Build(menu);
         main.SetActive(true);
         menu.mainMenuHolder = main;
         menu.optionsMenuHolder = options;
         menu.resetMenuHolder = reset;
         menu.languageMenuHolder = language;
-        return [.. MenuBackdrop.Build(), root, main, options, reset, language];
+        menu.remapMenuHolder = controls;
+        return [.. MenuBackdrop.Build(), root, main, options, reset, language, controls];
     }
 
     static SceneObject MainPanel(MenuManager menu)
@@ -99,6 +101,8 @@ public static class MainMenuScene
         CaptionButton(box, "language", new Vector2(0.5f, 1f), new Vector2(-ColumnX, y), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.LanguageMenu)), ButtonFont, first: false);
         y -= ButtonHeight + Gap;
         GameSpeedOption.Row(box, new Vector2(-ColumnX, y), new Vector2(RowWidth, ButtonHeight));
+        y -= ButtonHeight + Gap;
+        CaptionButton(box, "controls", new Vector2(0.5f, 1f), new Vector2(-ColumnX, y), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.ControlsMenu)), ButtonFont, first: false);
 
         // the sound and the game on the right
         y = top;

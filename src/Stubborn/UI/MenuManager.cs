@@ -24,6 +24,8 @@ public sealed class MenuManager : Behaviour
     public SceneObject? optionsMenuHolder;
     public SceneObject? resetMenuHolder;
     public SceneObject? languageMenuHolder;
+    /// <summary>The controls panel (<see cref="RemapPanel"/>).</summary>
+    public SceneObject? remapMenuHolder;
     public Toggle? fullScreenToggle;
     public Toggle? gamepadVibrationToggle;
     public Toggle? vSyncToggle;
@@ -89,13 +91,15 @@ public sealed class MenuManager : Behaviour
     protected override void Update()
     {
         if (playerRew == null || !playerRew.GetButtonDown(CancelAction)) return;
-        if (languageMenuHolder is { ActiveSelf: true } || resetMenuHolder is { ActiveSelf: true }) Show(optionsMenuHolder);
+        // a row waiting for its new key takes Escape too
+        if (remapMenuHolder?.GetComponent<RemapPanel>() is { Busy: true }) return;
+        if (languageMenuHolder is { ActiveSelf: true } || resetMenuHolder is { ActiveSelf: true } || remapMenuHolder is { ActiveSelf: true }) Show(optionsMenuHolder);
         else Show(mainMenuHolder);
     }
 
-    /// <summary>The one panel shown: the main menu, the options, the reset question or the language list.</summary>
+    /// <summary>The one panel shown: the main menu, the options, the reset question, the language list or the controls.</summary>
     public SceneObject? ShownPanel =>
-        new[] { mainMenuHolder, optionsMenuHolder, resetMenuHolder, languageMenuHolder }.FirstOrDefault(p => p is { ActiveSelf: true });
+        new[] { mainMenuHolder, optionsMenuHolder, resetMenuHolder, languageMenuHolder, remapMenuHolder }.FirstOrDefault(p => p is { ActiveSelf: true });
 
     public void Play()
     {
@@ -126,6 +130,7 @@ public sealed class MenuManager : Behaviour
         SaveLoadManager.Instance?.SaveFile();
     }
     public void LanguageMenu() => Show(languageMenuHolder);
+    public void ControlsMenu() => Show(remapMenuHolder);
     public void DontReset() => Show(optionsMenuHolder);
 
     public void Collection() => Object.Loop!.Scenes.Load(collectScene);
@@ -232,7 +237,7 @@ public sealed class MenuManager : Behaviour
     {
         // hidden first, so the panel that opens selects its first widget with no other panel's selection left over
         bool leavingOptions = optionsMenuHolder is { ActiveSelf: true } && panel != optionsMenuHolder;
-        foreach (var p in new[] { mainMenuHolder, optionsMenuHolder, resetMenuHolder, languageMenuHolder })
+        foreach (var p in new[] { mainMenuHolder, optionsMenuHolder, resetMenuHolder, languageMenuHolder, remapMenuHolder })
             if (p != panel) p?.SetActive(false);
         panel?.SetActive(true);
         if (leavingOptions) KeepSettings();

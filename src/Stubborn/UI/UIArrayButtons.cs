@@ -24,9 +24,6 @@ public sealed class UIArrayButtons : Behaviour
     public SceneObject[] holdControllerButtons = Array.Empty<SceneObject>();
     public SceneObject[] holdTouchButtons = Array.Empty<SceneObject>();
 
-    static readonly string DualShock4 = HardwareTypes.DualShock4.ToString("D");
-    static readonly string SwitchPro = HardwareTypes.SwitchPro.ToString("D");
-
     protected override void Awake() => player = GameLoop.Current!.Input;
 
     protected override void Start()
@@ -48,7 +45,7 @@ public sealed class UIArrayButtons : Behaviour
             SetActive(holdControllerButtons, true);
             if (hasTouchButton) SetActive(holdTouchButtons, false);
             if (oldController != id)
-                Paint(id == DualShock4 ? uIDualshockButton : id == SwitchPro ? uISwitchProButton : uIControllerButton);
+                Paint(Glyphs.SetOf(c) switch { GlyphSet.DualShock4 => uIDualshockButton, GlyphSet.SwitchPro => uISwitchProButton, _ => uIControllerButton });
         }
         oldController = id;
     }

@@ -31,6 +31,7 @@ public sealed class TextsTableTests
     {
         var used = new List<string> { "deaths", "kills", "completed", "donuts", "collectables", AchievementToast.HeaderKey };
         used.AddRange(AchievementCatalog.All.SelectMany(id => new[] { AchievementCatalog.NameKey(id), AchievementCatalog.DescriptionKey(id) }));
+        used.AddRange(Stubborn.UI.ControlRows.Rows.Select(r => r.Key));
         Assert.DoesNotContain(used, k => !Texts.HasKey(k));
     }
 
