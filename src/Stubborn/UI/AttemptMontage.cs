@@ -15,11 +15,10 @@ namespace Stubborn.UI;
 /// </summary>
 public sealed class AttemptMontage : Behaviour
 {
-    public static readonly Color Winner = new(1f, 0.93f, 0.7f, 0.8f), Failed = new(0.75f, 0.85f, 1f, 0.4f);
+    public static readonly Color Winner = new(1f, 1f, 1f, 0.9f), Failed = new(0.8f, 0.9f, 1f, 0.5f);
     public const int HoldAtEnd = 45, DeafFrames = 10;
     const float FrameTime = 1f / 60f;
 
-    static readonly string[] AnyInput = ["Jump", "Move Horizontal", "Pause", LevelManager.RestartAction, "Open", "UISubmit", "UICancel"];
 
     [NonCloned] readonly List<GhostFigure> figures = new(AttemptLog.MaxAttempts);
     [NonCloned] readonly List<ParticleEffect> bursts = new(AttemptLog.MaxAttempts);
@@ -86,9 +85,7 @@ public sealed class AttemptMontage : Behaviour
     protected override void Update()
     {
         if (!playing || frame < DeafFrames) return;
-        var input = Object.Loop!.Input;
-        for (int i = 0; i < AnyInput.Length; i++)
-            if (input.GetButtonDown(AnyInput[i])) { Stop(); return; }
+        if (AnyPress.Down(Object.Loop!.Input)) Stop();
     }
 
     protected override void LateUpdate()

@@ -22,15 +22,16 @@ public sealed class SolutionShow : Behaviour
     public string? replayFile;
     public string? contentDirectory;
     public Button? showMeButton;
+    /// <summary>"Press any button to play", on while the ghost runs.</summary>
+    public SceneObject? hint;
 
-    public static readonly Color Tint = new(0.55f, 0.85f, 1f, 0.55f);
+    public static readonly Color Tint = new(0.8f, 0.95f, 1f, 0.7f);
     /// <summary>Presses right after the restart are the press that chose "Show me", not one that ends the show.</summary>
     public const int DeafSteps = 15;
     /// <summary>The ghost stands at the exit this long before the level is the player's again.</summary>
     public const int HoldAtEnd = 45;
 
     static readonly ConditionalWeakTable<Engine.GameLoop, GhostPath> Armed = new();
-    static readonly string[] AnyInput = ["Jump", "Move Horizontal", "Pause", LevelManager.RestartAction, "Open", "UISubmit", "UICancel"];
 
     [NonCloned] GhostPath? path;
     [NonCloned] GhostFigure? figure;
@@ -54,6 +55,7 @@ public sealed class SolutionShow : Behaviour
         figure = GhostFigure.Make("Solution Ghost", Tint, Content.GamePrefabs.OrderHero + 1);
         loop.Spawn(figure.Object);
         figure.Show(path.X[0], path.Y[0], path.Poses[0], 0);
+        hint?.SetActive(true);
     }
 
     protected override void Start()
@@ -83,9 +85,7 @@ public sealed class SolutionShow : Behaviour
     {
         if (computing is { IsCompleted: true } done) Computed(done);
         if (path == null || steps < DeafSteps) return;
-        var input = Object.Loop!.Input;
-        for (int i = 0; i < AnyInput.Length; i++)
-            if (input.GetButtonDown(AnyInput[i])) { Stop(); return; }
+        if (AnyPress.Down(Object.Loop!.Input)) Stop();
     }
 
     void Computed(Task<GhostPath?> done)

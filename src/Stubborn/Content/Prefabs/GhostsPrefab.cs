@@ -1,6 +1,9 @@
+using System.Numerics;
 using Stubborn.Engine.Objects;
+using Stubborn.Engine.UI;
 using Stubborn.Flow;
 using Stubborn.UI;
+using static Stubborn.UI.UiBuilder;
 
 namespace Stubborn.Content.Prefabs;
 
@@ -26,7 +29,20 @@ public static class GhostsPrefab
         {
             show.replayFile = replay;
             show.contentDirectory = content;
+            show.hint = Hint(o);
         }
         return o;
+    }
+
+    /// <summary>What the player reads while the ghost runs: a press gives the level back. Shown only then.</summary>
+    static SceneObject Hint(SceneObject parent)
+    {
+        var root = new SceneObject("Show Me Hint").WithParent(parent);
+        root.AddComponent<Canvas>().SortingOrder = LevelHud.SortingOrder;
+        var box = Child("Box", root, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(900, 76), new Vector2(0.5f, 0f));
+        Panel(box, Ink.WithAlpha(0.8f));
+        Text(Child("Text", box, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 76)), "show_me_hint", 36, Paper);
+        root.SetActive(false);
+        return root;
     }
 }
