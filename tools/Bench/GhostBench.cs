@@ -51,8 +51,10 @@ public static class GhostBench
         var (idleMs, idleBytes, idleHeavy) = Measure(runner, Blocks);
 
         var show = loop.FindObjectOfType<SolutionShow>()!;
+        long asked = Stopwatch.GetTimestamp();
         show.Request();
-        while (show.Computing) { Thread.Sleep(5); runner.Step(); }
+        while (show.Computing) { Thread.Sleep(1); runner.Step(); }
+        double computeMs = Stopwatch.GetElapsedTime(asked).TotalMilliseconds;
         // a first show warms what the level makes on its first use (as the host's one loop is warm); the second is measured
         for (int pass = 0; pass < 2; pass++)
         {
@@ -66,7 +68,8 @@ public static class GhostBench
         int blocks = Math.Max(1, Math.Min(Blocks, (length - 120) / Block));
         runner.Step(60);
         var (ghostMs, ghostBytes, ghostHeavy) = Measure(runner, blocks);
-        Console.WriteLine($"{level} show me: {ghostMs:0.0000} ms/frame with the ghost, {ghostBytes:0.00} B/frame, {ghostHeavy}{(loop.FindObjectOfType<SolutionShow>()!.Showing ? "" : " (ended early)")}");
+        Console.WriteLine($"{level} show me: its path computed in {computeMs:0} ms (an isolated copy of the game, off the main thread), {length} steps");
+        Console.WriteLine($"{level}   {ghostMs:0.0000} ms/frame with the ghost, {ghostBytes:0.00} B/frame, {ghostHeavy}{(loop.FindObjectOfType<SolutionShow>()!.Showing ? "" : " (ended early)")}");
         Console.WriteLine($"{level}   hero standing instead: {idleMs:0.0000} ms/frame, {idleBytes:0.00} B/frame, {idleHeavy}; the ghost adds {ghostMs - idleMs:+0.0000;-0.0000} ms");
     }
 
