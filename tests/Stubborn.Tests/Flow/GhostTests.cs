@@ -81,6 +81,22 @@ public sealed class GhostTests : IDisposable
         Assert.Equal(1f, loop.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("Level2", true)]
+    [InlineData("Secret 1", true)]
+    [InlineData("Sandbox", false)]   // no solution ships with it: no "Show me" to offer
+    public void The_pause_panel_offers_show_me_where_the_level_ships_a_solution(string scene, bool offered)
+    {
+        var (loop, runner) = Game(scene);
+        runner.UseScript("1: Pause\n1");
+        runner.Step(2);
+        var buttons = new List<Stubborn.Engine.UI.Button>();
+        loop.Find(Stubborn.Content.Prefabs.PausePanel.PanelName)!.GetComponentsInChildren(buttons);
+        var keys = buttons.Select(b => b.Object.Name).ToList();
+        Assert.Equal(offered, keys.Contains("Button " + Stubborn.Content.Prefabs.PausePanel.ShowMeKey));
+        Assert.Equal(offered ? 6 : 5, keys.Count);
+    }
+
     [Fact]
     public void Any_press_ends_the_show_and_the_level_starts_afresh_for_the_player()
     {
