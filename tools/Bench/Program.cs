@@ -31,6 +31,8 @@ switch (command)
         return 0;
     case "alloc":
         return AllocBench.Run(args[1..]);
+    case "ghost":
+        return GhostBench.Run(args[1..]);
     case "scale":
         return Stubborn.Bench.ScaleBench.Run(args[1..]);
     case "engine":
@@ -40,6 +42,6 @@ switch (command)
     case "audio-demo":
         return AudioDemo.Run(args[1..]);
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | scale [--frames N] [--reloads N] [--only 32|x8] | alloc | levels | play SCENE SCRIPT | solve SCENE OUT | check [Level…] [--quick] | mindless | difficulty | centre | tiled [DIR]");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | scale [--frames N] [--reloads N] [--only 32|x8] | alloc | ghost [LEVEL …] | levels | play SCENE SCRIPT | solve SCENE OUT | check [Level…] [--quick] | mindless | difficulty | centre | tiled [DIR]");
         return command.Length == 0 ? 0 : 2;
 }

@@ -121,8 +121,10 @@ public static class LevelBuilder
         // what the player reads while playing: the deaths, the keys taken, the level's title on entry
         var hud = UI.LevelHud.Build();
         roots.Add(hud);
-        // the pause menu hides the HUD while it shows
-        roots.AddRange(Prefabs.PausePanel.Build(hud));
+        // the pause menu hides the HUD while it shows; it offers "show me" where the level ships a solution
+        var ghosts = Prefabs.GhostsPrefab.Build(file);
+        roots.AddRange(Prefabs.PausePanel.Build(hud, ghosts.GetComponent<UI.SolutionShow>()!));
+        roots.Add(ghosts);
         Validate(file, roots, byId);
         return new Result(roots, byId, props) { Owners = owners };
     }

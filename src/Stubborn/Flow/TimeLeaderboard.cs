@@ -86,4 +86,7 @@ public sealed class TimeLeaderboard : Behaviour
     }
 
     public void ButtonLevelSelect() => Object.Loop!.Scenes.Load(LevelSelect);
+
+    /// <summary>The visit's attempts as ghosts; the panel hides meanwhile and comes back after.</summary>
+    public void ButtonAttempts() => Object.Loop!.FindObjectOfType<UI.AttemptMontage>()?.Play(Object);
 }

@@ -66,7 +66,8 @@ public sealed class PauseMenu : Behaviour
     {
         if (playerRew == null || !playerRew.GetButtonDown(PauseAction)) return;
         if (isPaused) Resume();
-        else if (finishPanel is not { IsActiveAndEnabled: true }) Pause();
+        // the finish panel, or the montage played from it, has the input
+        else if (finishPanel is not { IsActiveAndEnabled: true } && Object.Loop!.FindObjectOfType<AttemptMontage>() is not { Playing: true }) Pause();
     }
 
     public void Resume()
@@ -93,6 +94,13 @@ public sealed class PauseMenu : Behaviour
     {
         KeepSettings();
         Object.Loop!.Scenes.Load(Object.Loop.Scenes.ActiveBuildIndex);
+    }
+
+    /// <summary>The level's solution as a ghost (the panel stays until its path is ready, then the level restarts).</summary>
+    public void ShowMe()
+    {
+        KeepSettings();
+        Object.Loop!.FindObjectOfType<SolutionShow>()?.Request();
     }
 
     public void LevelSelect()

@@ -17,7 +17,7 @@ internal static class FinishPanel
     static readonly Color Muted = Color.FromBytes(0xCD, 0xD3, 0xE0);
 
     // Canvas units (1920×1080).
-    const float Width = 760, Height = 700, StatsTop = -140, StatWidth = 316, StatHeight = 112, BestTop = -262, ButtonsTop = -340;
+    const float Width = 760, Height = 810, StatsTop = -140, StatWidth = 316, StatHeight = 112, BestTop = -262, ButtonsTop = -340;
     const float IconSize = HudIcons.Size * 4;
 
     static readonly PromptAction[] Shortcuts = { PromptAction.Open, PromptAction.Restart, PromptAction.Cancel };
@@ -42,8 +42,8 @@ internal static class FinishPanel
         BestLine(panel, board);
 
         var buttons = new List<Button>();
-        string[] keys = { "next_level", "replay", "level_select" };
-        string[] calls = { nameof(TimeLeaderboard.ButtonNextLevel), nameof(TimeLeaderboard.ButtonRestart), nameof(TimeLeaderboard.ButtonLevelSelect) };
+        string[] keys = { "next_level", "replay", "level_select", "attempts" };
+        string[] calls = { nameof(TimeLeaderboard.ButtonNextLevel), nameof(TimeLeaderboard.ButtonRestart), nameof(TimeLeaderboard.ButtonLevelSelect), nameof(TimeLeaderboard.ButtonAttempts) };
         for (int i = 0; i < keys.Length; i++)
         {
             var b = Child("Button " + keys[i], panel, new Vector2(0.5f, 1f), new Vector2(0, ButtonsTop - i * 110), new Vector2(480, 88), new Vector2(0.5f, 1f));
@@ -52,7 +52,7 @@ internal static class FinishPanel
             Text(Child("Text", b, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 88)), keys[i], 40, Paper);
             MenuSounds(b, first: i == 0);
             // each choice has its own key as well, shown beside the button
-            Glyph(b, Shortcuts[i], new Vector2(0f, 0.5f), new Vector2(-16, 0), new Vector2(1f, 0.5f));
+            if (i < Shortcuts.Length) Glyph(b, Shortcuts[i], new Vector2(0f, 0.5f), new Vector2(-16, 0), new Vector2(1f, 0.5f));
             buttons.Add(button);
         }
         board.buttons = buttons.ToArray();

@@ -17,6 +17,7 @@ public static class PausePanel
 {
     public const string ObjectName = "Pause Menu", PanelName = "Pause Panel", SettingsName = "Settings Panel";
     public const string MainMenuScene = "Main Menu";
+    public const string ShowMeKey = "show_me";
     public const int SortingOrder = 45; // over the HUD (40), under the finish panel (50)
 
     /// <summary>The mixer levels a slider spans, in decibels (−80 is silence), and one pad step.</summary>
@@ -28,7 +29,8 @@ public static class PausePanel
     const float RowWidth = 800;
 
     /// <param name="hud">what the level shows while played, hidden while paused</param>
-    public static SceneObject[] Build(SceneObject? hud)
+    /// <param name="show">the level's "show me" (offered when it has a solution replay)</param>
+    public static SceneObject[] Build(SceneObject? hud, SolutionShow? show = null)
     {
         var root = new SceneObject(ObjectName);
         var menu = root.AddComponent<PauseMenu>();
@@ -36,11 +38,13 @@ public static class PausePanel
         menu.levelSelect = TimeLeaderboard.LevelSelect;
         menu.hideEventSystem = hud;
 
-        var pause = MenuCanvas(PanelName, PauseWidth, PauseHeight, "paused", SortingOrder, veil: true, out var panel);
+        bool showMe = show?.replayFile != null;
+        var pause = MenuCanvas(PanelName, PauseWidth, PauseHeight + (showMe ? ButtonGap : 0), "paused", SortingOrder, veil: true, out var panel);
         (string Key, string Call)[] entries =
         [
             ("resume", nameof(PauseMenu.Resume)),
             ("restart", nameof(PauseMenu.Restart)),
+            .. showMe ? [(ShowMeKey, nameof(PauseMenu.ShowMe))] : Array.Empty<(string, string)>(),
             ("level_select", nameof(PauseMenu.LevelSelect)),
             ("settings", nameof(PauseMenu.Settings)),
             ("main_menu", nameof(PauseMenu.Quit)),
@@ -50,6 +54,7 @@ public static class PausePanel
         {
             var b = CaptionButton(panel, entries[i].Key, new Vector2(0.5f, 1f), new Vector2(0, -170 - i * ButtonGap), new Vector2(ButtonWidth, ButtonHeight), new PersistentCall(menu, entries[i].Call), ButtonFont, first: i == 0);
             first ??= b.Object;
+            if (entries[i].Key == ShowMeKey) show!.showMeButton = b;
         }
         // the key that paused is the key that resumes
         Glyph(first!, PromptAction.Pause, new Vector2(0f, 0.5f), new Vector2(16, 0));
