@@ -11,7 +11,7 @@ using Stubborn.State;
 namespace Stubborn.UI;
 
 /// <summary>
-/// The main menu: its four panels (main, options, reset confirmation, language list) and every operation their
+/// The main menu: its five panels (main, options, reset confirmation, language list, assist options) and every operation their
 /// widgets call. When it opens, the stored volumes and screen settings are put on the widgets, and a widget that
 /// changes passes its value on to the mixers and the screen.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class MenuManager : Behaviour
     public SceneObject? optionsMenuHolder;
     public SceneObject? resetMenuHolder;
     public SceneObject? languageMenuHolder;
+    public SceneObject? assistMenuHolder;
     public Toggle? fullScreenToggle;
     public Toggle? gamepadVibrationToggle;
     public Toggle? vSyncToggle;
@@ -89,13 +90,13 @@ public sealed class MenuManager : Behaviour
     protected override void Update()
     {
         if (playerRew == null || !playerRew.GetButtonDown(CancelAction)) return;
-        if (languageMenuHolder is { ActiveSelf: true } || resetMenuHolder is { ActiveSelf: true }) Show(optionsMenuHolder);
+        if (languageMenuHolder is { ActiveSelf: true } || resetMenuHolder is { ActiveSelf: true } || assistMenuHolder is { ActiveSelf: true }) Show(optionsMenuHolder);
         else Show(mainMenuHolder);
     }
 
-    /// <summary>The one panel shown: the main menu, the options, the reset question or the language list.</summary>
+    /// <summary>The one panel shown: the main menu, the options, the reset question, the language list or the assist options.</summary>
     public SceneObject? ShownPanel =>
-        new[] { mainMenuHolder, optionsMenuHolder, resetMenuHolder, languageMenuHolder }.FirstOrDefault(p => p is { ActiveSelf: true });
+        new[] { mainMenuHolder, optionsMenuHolder, resetMenuHolder, languageMenuHolder, assistMenuHolder }.FirstOrDefault(p => p is { ActiveSelf: true });
 
     public void Play()
     {
@@ -124,6 +125,7 @@ public sealed class MenuManager : Behaviour
         SaveLoadManager.Instance?.SaveFile();
     }
     public void LanguageMenu() => Show(languageMenuHolder);
+    public void AssistMenu() => Show(assistMenuHolder);
     public void DontReset() => Show(optionsMenuHolder);
 
     public void Collection() => Object.Loop!.Scenes.Load(collectScene);
@@ -229,7 +231,7 @@ public sealed class MenuManager : Behaviour
     {
         // hidden first, so the panel that opens selects its first widget with no other panel's selection left over
         bool leavingOptions = optionsMenuHolder is { ActiveSelf: true } && panel != optionsMenuHolder;
-        foreach (var p in new[] { mainMenuHolder, optionsMenuHolder, resetMenuHolder, languageMenuHolder })
+        foreach (var p in new[] { mainMenuHolder, optionsMenuHolder, resetMenuHolder, languageMenuHolder, assistMenuHolder })
             if (p != panel) p?.SetActive(false);
         panel?.SetActive(true);
         if (leavingOptions) KeepSettings();
