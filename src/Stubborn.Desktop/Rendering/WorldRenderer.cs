@@ -86,7 +86,7 @@ internal sealed class WorldRenderer
             if (outlineHazards && i >= outlinedTo && Outlines(in it))
             {
                 // a run of neighbours in draw order gets its outlines together, under all of its pictures: a row
-                // of spikes reads as one outlined band, and the batch changes state once per run, not per sprite
+                // of spikes reads as one outlined band, not as spikes each ringed over the next one
                 outlinedTo = i + 1;
                 while (outlinedTo < count && Outlines(in items[outlinedTo])) outlinedTo++;
                 DrawOutlines(i, outlinedTo, batch, atlas);
@@ -104,13 +104,34 @@ internal sealed class WorldRenderer
         batch.End();
     }
 
-    static void BeginBatch(SpriteBatch batch, Effect? effect = null) =>
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone, effect);
+    void BeginBatch(SpriteBatch batch) =>
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone,
+            outlineHazards ? Silhouette(batch.GraphicsDevice) : null);
 
     // ------------------------------------------------------------------ the hazard outline (an assist option)
 
     bool outlineHazards;
     BasicEffect? silhouette;
+
+    /// <summary>
+    /// The world's effect while the outline is on: the sprite batch's own look at depth 0, and at depth 1 every
+    /// pixel fogged into the outline's bright colour with its alpha kept: the bright ring is a silhouette, which no
+    /// tint can make (a tint only darkens), and it needs no change of effect, so no extra flush of the batch.
+    /// (Fog runs from 0 at depth 0 to full at depth 1; the batch takes a sprite's layer depth as its depth and,
+    /// drawing in order, sorts nothing by it.)
+    /// </summary>
+    BasicEffect Silhouette(GraphicsDevice device)
+    {
+        if (silhouette != null) return silhouette;
+        var b = HazardOutline.Bright;
+        return silhouette = new BasicEffect(device)
+        {
+            TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false,
+            FogEnabled = true, FogStart = 0f, FogEnd = -1f, FogColor = new Vector3(b.R, b.G, b.B),
+            World = Matrix.Identity, View = Matrix.Identity,
+            Projection = Matrix.CreateOrthographicOffCenter(0, Width, Height, 0, 0, -1),
+        };
+    }
 
     static bool Outlines(in DrawItem it) => it.Kind is DrawKind.Sprite or DrawKind.Line && ((Renderer)it.Renderer).Outlined;
 
@@ -122,10 +143,9 @@ internal sealed class WorldRenderer
     };
 
     /// <summary>
-    /// Two rings around the pictures of items [from, to): the dark one two pixels out, then the bright one a pixel
-    /// out over it. A sprite's ring is its silhouette drawn shifted; a tint cannot turn pixels bright, so the
-    /// bright silhouette goes through an effect whose full fog replaces every colour (keeping the alpha). A beam's
-    /// rings are the beam itself drawn wider in each colour.
+    /// Two rings around the pictures of items [from, to): the dark one two pixels out (the silhouette shifted and
+    /// tinted), then the bright one a pixel out over it (shifted, fogged). A beam's rings are the beam itself
+    /// drawn wider in each colour.
     /// </summary>
     void DrawOutlines(int from, int to, SpriteBatch batch, TextureAtlas atlas)
     {
@@ -139,30 +159,15 @@ internal sealed class WorldRenderer
         for (int i = from; i < to; i++)
             if (items[i].Renderer is SpriteRenderer r)
                 for (int k = 0; k < 8; k++) DrawSprite(r, batch, atlas, Ring(k, 2f), dark);
-
-        silhouette ??= new BasicEffect(batch.GraphicsDevice)
-        {
-            TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false,
-            // start = end: every pixel is fully fogged
-            FogEnabled = true, FogStart = 0f, FogEnd = 0f,
-        };
-        var b = HazardOutline.Bright;
-        silhouette.FogColor = new Vector3(b.R, b.G, b.B);
-        silhouette.World = Matrix.Identity;
-        silhouette.View = Matrix.Identity;
-        silhouette.Projection = Matrix.CreateOrthographicOffCenter(0, Width, Height, 0, 0, -1);
-        batch.End();
-        BeginBatch(batch, silhouette);
         for (int i = from; i < to; i++)
             if (items[i].Renderer is SpriteRenderer r)
-                for (int k = 0; k < 8; k++) DrawSprite(r, batch, atlas, Ring(k, 1f), null);
-        batch.End();
-        BeginBatch(batch);
+                for (int k = 0; k < 8; k++) DrawSprite(r, batch, atlas, Ring(k, 1f), null, fogged: true);
     }
 
     /// <param name="shift">target pixels to move the picture by (an outline's ring)</param>
     /// <param name="tint">a colour to draw it in instead of its own (the alpha stays the sprite's)</param>
-    void DrawSprite(SpriteRenderer r, SpriteBatch batch, TextureAtlas atlas, Vector2 shift, Microsoft.Xna.Framework.Color? tint)
+    /// <param name="fogged">drawn in the outline's bright colour (see <see cref="Silhouette"/>)</param>
+    void DrawSprite(SpriteRenderer r, SpriteBatch batch, TextureAtlas atlas, Vector2 shift, Microsoft.Xna.Framework.Color? tint, bool fogged = false)
     {
         var s = r.Sprite;
         if (s == null || r.Color.A <= 0f || !atlas.Resolve(s)) return;
@@ -186,12 +191,12 @@ internal sealed class WorldRenderer
         if (rot == 0f)
         {
             var tl = new Vector2(MathF.Round(screen.X - origin.X * sx), MathF.Round(screen.Y - origin.Y * sy));
-            batch.Draw(atlas.Pages[s.AtlasPage], tl + shift, src, colour, 0f, Vector2.Zero, new Vector2(sx, sy), fx2, 0f);
+            batch.Draw(atlas.Pages[s.AtlasPage], tl + shift, src, colour, 0f, Vector2.Zero, new Vector2(sx, sy), fx2, fogged ? 1f : 0f);
         }
         else
         {
             var p = new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y));
-            batch.Draw(atlas.Pages[s.AtlasPage], p + shift, src, colour, -rot * (MathF.PI / 180f), origin, new Vector2(sx, sy), fx2, 0f);
+            batch.Draw(atlas.Pages[s.AtlasPage], p + shift, src, colour, -rot * (MathF.PI / 180f), origin, new Vector2(sx, sy), fx2, fogged ? 1f : 0f);
         }
     }
 
