@@ -133,7 +133,7 @@ internal sealed class WorldRenderer
         };
     }
 
-    static bool Outlines(in DrawItem it) => it.Kind is DrawKind.Sprite or DrawKind.Line && ((Renderer)it.Renderer).Outlined;
+    static bool Outlines(in DrawItem it) => it.Kind is (DrawKind.Sprite or DrawKind.Line) && ((Renderer)it.Renderer).Outlined;
 
     /// <summary>The eight neighbours at a distance, in target pixels.</summary>
     static Vector2 Ring(int i, float d) => i switch
