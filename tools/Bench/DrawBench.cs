@@ -15,13 +15,17 @@ namespace Stubborn.Bench;
 /// <summary>
 /// Drawing cost of a busy scene: 2,000 sprites from two atlas pages, 40 text labels and 200 particles. Reports
 /// CPU time per frame for the engine update and for the draw submission (world and UI, no present), draw
-/// calls and bytes allocated per frame after warm-up. Needs a display: run under xvfb-run.
+/// calls and bytes allocated per frame after warm-up; "--outline" draws a tenth of the sprites with the hazard
+/// outline. Needs a display: run under xvfb-run.
 /// </summary>
 public static class DrawBench
 {
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 600;
+        // "--outline": one sprite in ten is a hazard drawn with the outline, scattered through the draw order (each
+        // its own run, the worst case for the batch)
+        outline = args.Contains("--outline");
         Log.ToConsole = false;
         try
         {
@@ -35,6 +39,8 @@ public static class DrawBench
             return 3;
         }
     }
+
+    static bool outline;
 
     sealed class BenchGame : Game
     {
@@ -82,7 +88,7 @@ public static class DrawBench
             long draws = GraphicsDevice.Metrics.DrawCount - draws0;
             long sprites = GraphicsDevice.Metrics.SpriteCount - sprites0;
             double ms(long t) => t * 1000.0 / Stopwatch.Frequency / frames;
-            Console.WriteLine($"draw bench: {frames} frames, 2000 sprites on 2 atlas pages ({frame.Atlas.Pages.Count} pages), 40 labels, {CountParticles(loop)} particles");
+            Console.WriteLine($"draw bench: {frames} frames, 2000 sprites on 2 atlas pages ({frame.Atlas.Pages.Count} pages), 40 labels, {CountParticles(loop)} particles{(outline ? ", 200 of the sprites outlined" : "")}");
             Console.WriteLine($"  update (engine frame)      {ms(updateTicks):0.000} ms/frame");
             Console.WriteLine($"  draw submission (CPU)      {ms(drawTicks):0.000} ms/frame");
  Console.WriteLine($"    of which world target    {ms(worldTicks):0.000} ms/frame (the rest: scaling into the window and the UI)");
@@ -114,6 +120,7 @@ public static class DrawBench
             var sheets = new[] { TextureImage.Solid("bench/a", 2000, 1500, EColor.FromBytes(200, 80, 60)), TextureImage.Solid("bench/b", 2000, 1500, EColor.FromBytes(60, 120, 200)) };
             foreach (var s in sheets) SpriteLibrary.AddTexture(s);
             var loop = new GameLoop(seed: 1);
+            if (outline) loop.Prefs.SetInt(Stubborn.State.PreferenceKeys.HazardOutline, 1);
             var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
             cam.AddComponent<Camera>();
             loop.Spawn(cam);
@@ -126,6 +133,7 @@ public static class DrawBench
                 var r = o.AddComponent<SpriteRenderer>();
                 r.Sprite = sprite;
                 r.SortingLayerName = sheet == 0 ? "Background" : "Default";
+                r.Outlined = outline && i % 10 == 0;
                 loop.Spawn(o);
             }
             for (int i = 0; i < 2; i++)

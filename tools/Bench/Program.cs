@@ -10,6 +10,8 @@ switch (command)
         return Stubborn.Bench.DrawBench.Run(args[1..]);
     case "levels":
         return LevelBench.Run(args[1..]);
+    case "reload":
+        return DeathReloadBench.Run(args[1..]);
     case "solve":
         return SolveTool.Run(args[1..]);
     case "play":
@@ -42,6 +44,6 @@ switch (command)
     case "audio-demo":
         return AudioDemo.Run(args[1..]);
     default:
-        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw | physics | engine | scale [--frames N] [--reloads N] [--only 32|x8] | alloc | ghost [LEVEL …] | levels | play SCENE SCRIPT | solve SCENE OUT | check [Level…] [--quick] | mindless | difficulty | centre | tiled [DIR]");
+        Console.WriteLine("usage: bench synth [--wav DIR] [--content DIR] | audio [--content DIR] | audio-demo --wav FILE | draw [FRAMES] [--outline] | physics | engine | scale [--frames N] [--reloads N] [--only 32|x8] | alloc | ghost [LEVEL …] | levels | reload [--off] [LEVEL…] | play SCENE SCRIPT | solve SCENE OUT | check [Level…] [--quick] | mindless | difficulty | centre | tiled [DIR]");
         return command.Length == 0 ? 0 : 2;
 }

@@ -16,10 +16,13 @@ internal static class LineMesh
 
     /// <summary>
     /// Writes the line's triangles into <paramref name="vertices"/> (grown when too small) and returns how many
-    /// vertices it wrote; <paramref name="toTarget"/> maps a world point to target pixels.
+    /// vertices it wrote; <paramref name="toTarget"/> maps a world point to target pixels; <paramref name="solid"/>,
+    /// when given, colours the whole line instead of its gradient.
     /// </summary>
-    public static int Build(LineRenderer line, in TargetMapping toTarget, float widthPixels, ref VertexPositionColor[] vertices)
+    public static int Build(LineRenderer line, in TargetMapping toTarget, float widthPixels, ref VertexPositionColor[] vertices, EColor? solid = null)
     {
+        var from = solid ?? line.StartColor;
+        var until = solid ?? line.EndColor;
         int n = line.PositionCount;
         if (n < 2) return 0;
         int segments = line.Loop ? n : n - 1;
@@ -45,8 +48,8 @@ internal static class LineMesh
             float lp = d.Length();
             if (lp < 1e-3f) continue;
             var across = new Vector2(-d.Y, d.X) * (half / lp);
-            var ca = ColorConvert.Premultiplied(EColor.Lerp(line.StartColor, line.EndColor, t0));
-            var cb = ColorConvert.Premultiplied(EColor.Lerp(line.StartColor, line.EndColor, t1));
+            var ca = ColorConvert.Premultiplied(EColor.Lerp(from, until, t0));
+            var cb = ColorConvert.Premultiplied(EColor.Lerp(from, until, t1));
             var a0 = new Vector3(pa + across, 0); var a1 = new Vector3(pa - across, 0);
             var b0 = new Vector3(pb + across, 0); var b1 = new Vector3(pb - across, 0);
             vertices[count++] = new VertexPositionColor(a0, ca);

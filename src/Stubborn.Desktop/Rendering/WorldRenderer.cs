@@ -3,6 +3,8 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Stubborn.Engine;
 using Stubborn.Engine.Rendering;
+using Stubborn.Hazards;
+using Stubborn.State;
 using Camera = Stubborn.Engine.Rendering.Camera;
 using EColor = Stubborn.Engine.Rendering.Color;
 
@@ -25,6 +27,7 @@ internal sealed class WorldRenderer
 
     public void Draw(GraphicsDevice device, SpriteBatch batch, GameLoop loop, TextureAtlas atlas, Fonts fonts)
     {
+        outlineHazards = loop.Prefs.GetHazardOutline();
         Collect(loop);
         // Span.Sort with a cached delegate: Array.Sort with a comparer object wraps it in a new delegate every call.
         items.AsSpan(0, count).Sort(DrawItemComparer.Comparison);
@@ -76,13 +79,22 @@ internal sealed class WorldRenderer
         camY = MathF.Round(cp.Y * scale) / scale;
 
         BeginBatch(batch);
+        int outlinedTo = 0;
         for (int i = 0; i < count; i++)
         {
             ref var it = ref items[i];
+            if (outlineHazards && i >= outlinedTo && Outlines(in it))
+            {
+                // a run of neighbours in draw order gets its outlines together, under all of its pictures: a row
+                // of spikes reads as one outlined band, not as spikes each ringed over the next one
+                outlinedTo = i + 1;
+                while (outlinedTo < count && Outlines(in items[outlinedTo])) outlinedTo++;
+                DrawOutlines(i, outlinedTo, batch, atlas);
+            }
             switch (it.Kind)
             {
-                case DrawKind.Sprite: DrawSprite((SpriteRenderer)it.Renderer, batch, atlas); break;
-                case DrawKind.Line: DrawLine((LineRenderer)it.Renderer, batch); break;
+                case DrawKind.Sprite: DrawSprite((SpriteRenderer)it.Renderer, batch, atlas, default, null); break;
+                case DrawKind.Line: DrawLine((LineRenderer)it.Renderer, batch, 0f, null); break;
                 case DrawKind.Text: DrawText((TextMesh)it.Renderer, batch, fonts); break;
                 case DrawKind.Particles: DrawParticles((ParticleEffect)it.Renderer, batch, atlas); break;
                 case DrawKind.Tilemap: DrawTilemap((TilemapRenderer)it.Renderer, batch, atlas); break;
@@ -92,10 +104,70 @@ internal sealed class WorldRenderer
         batch.End();
     }
 
-    static void BeginBatch(SpriteBatch batch) =>
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+    void BeginBatch(SpriteBatch batch) =>
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone,
+            outlineHazards ? Silhouette(batch.GraphicsDevice) : null);
 
-    void DrawSprite(SpriteRenderer r, SpriteBatch batch, TextureAtlas atlas)
+    // ------------------------------------------------------------------ the hazard outline (an assist option)
+
+    bool outlineHazards;
+    BasicEffect? silhouette;
+
+    /// <summary>
+    /// The world's effect while the outline is on: the sprite batch's own look at depth 0, and at depth 1 every
+    /// pixel fogged into the outline's bright colour with its alpha kept: the bright ring is a silhouette, which no
+    /// tint can make (a tint only darkens), and it needs no change of effect, so no extra flush of the batch.
+    /// (Fog runs from 0 at depth 0 to full at depth 1; the batch takes a sprite's layer depth as its depth and,
+    /// drawing in order, sorts nothing by it.)
+    /// </summary>
+    BasicEffect Silhouette(GraphicsDevice device)
+    {
+        if (silhouette != null) return silhouette;
+        var b = HazardOutline.Bright;
+        return silhouette = new BasicEffect(device)
+        {
+            TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false,
+            FogEnabled = true, FogStart = 0f, FogEnd = -1f, FogColor = new Vector3(b.R, b.G, b.B),
+            World = Matrix.Identity, View = Matrix.Identity,
+            Projection = Matrix.CreateOrthographicOffCenter(0, Width, Height, 0, 0, -1),
+        };
+    }
+
+    static bool Outlines(in DrawItem it) => it.Kind is (DrawKind.Sprite or DrawKind.Line) && ((Renderer)it.Renderer).Outlined;
+
+    /// <summary>The eight neighbours at a distance, in target pixels.</summary>
+    static Vector2 Ring(int i, float d) => i switch
+    {
+        0 => new(d, 0), 1 => new(-d, 0), 2 => new(0, d), 3 => new(0, -d),
+        4 => new(d, d), 5 => new(-d, d), 6 => new(d, -d), _ => new(-d, -d),
+    };
+
+    /// <summary>
+    /// Two rings around the pictures of items [from, to): the dark one two pixels out (the silhouette shifted and
+    /// tinted), then the bright one a pixel out over it (shifted, fogged). A beam's rings are the beam itself
+    /// drawn wider in each colour.
+    /// </summary>
+    void DrawOutlines(int from, int to, SpriteBatch batch, TextureAtlas atlas)
+    {
+        for (int i = from; i < to; i++)
+            if (items[i].Renderer is LineRenderer line)
+            {
+                DrawLine(line, batch, 4f, HazardOutline.Dark);
+                DrawLine(line, batch, 2f, HazardOutline.Bright);
+            }
+        var dark = ColorConvert.Premultiplied(HazardOutline.Dark);
+        for (int i = from; i < to; i++)
+            if (items[i].Renderer is SpriteRenderer r)
+                for (int k = 0; k < 8; k++) DrawSprite(r, batch, atlas, Ring(k, 2f), dark);
+        for (int i = from; i < to; i++)
+            if (items[i].Renderer is SpriteRenderer r)
+                for (int k = 0; k < 8; k++) DrawSprite(r, batch, atlas, Ring(k, 1f), null, fogged: true);
+    }
+
+    /// <param name="shift">target pixels to move the picture by (an outline's ring)</param>
+    /// <param name="tint">a colour to draw it in instead of its own (the alpha stays the sprite's)</param>
+    /// <param name="fogged">drawn in the outline's bright colour (see <see cref="Silhouette"/>)</param>
+    void DrawSprite(SpriteRenderer r, SpriteBatch batch, TextureAtlas atlas, Vector2 shift, Microsoft.Xna.Framework.Color? tint, bool fogged = false)
     {
         var s = r.Sprite;
         if (s == null || r.Color.A <= 0f || !atlas.Resolve(s)) return;
@@ -113,17 +185,18 @@ internal sealed class WorldRenderer
         var origin = new Vector2(fx ? s.Width - s.PivotPixels.X : s.PivotPixels.X, fy ? s.Height - s.PivotPixels.Y : s.PivotPixels.Y);
         var fx2 = (fx ? SpriteEffects.FlipHorizontally : 0) | (fy ? SpriteEffects.FlipVertically : 0);
         var src = new Rectangle(s.AtlasX, s.AtlasY, s.Width, s.Height);
-        var tint = ColorConvert.Premultiplied(r.Color);
+        var colour = ColorConvert.Premultiplied(r.Color);
+        if (tint is { } over) colour = over * Math.Clamp(r.Color.A, 0f, 1f);
         float rot = t.Rotation;
         if (rot == 0f)
         {
             var tl = new Vector2(MathF.Round(screen.X - origin.X * sx), MathF.Round(screen.Y - origin.Y * sy));
-            batch.Draw(atlas.Pages[s.AtlasPage], tl, src, tint, 0f, Vector2.Zero, new Vector2(sx, sy), fx2, 0f);
+            batch.Draw(atlas.Pages[s.AtlasPage], tl + shift, src, colour, 0f, Vector2.Zero, new Vector2(sx, sy), fx2, fogged ? 1f : 0f);
         }
         else
         {
             var p = new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y));
-            batch.Draw(atlas.Pages[s.AtlasPage], p, src, tint, -rot * (MathF.PI / 180f), origin, new Vector2(sx, sy), fx2, 0f);
+            batch.Draw(atlas.Pages[s.AtlasPage], p + shift, src, colour, -rot * (MathF.PI / 180f), origin, new Vector2(sx, sy), fx2, fogged ? 1f : 0f);
         }
     }
 
@@ -193,9 +266,11 @@ internal sealed class WorldRenderer
     /// Lines are coloured per point (a gradient from start to end colour), which a sprite tint cannot do: the batch
     /// is flushed, the line drawn as coloured triangles, and the batch begun again with the same state.
     /// </summary>
-    void DrawLine(LineRenderer l, SpriteBatch batch)
+    /// <param name="wider">target pixels to add to the line's width (an outline's ring)</param>
+    /// <param name="solid">one colour for the whole line instead of its gradient</param>
+    void DrawLine(LineRenderer l, SpriteBatch batch, float wider, EColor? solid)
     {
-        int count = LineMesh.Build(l, new TargetMapping(scale, camX, camY), Math.Max(1f, l.Width * scale), ref lineVertices);
+        int count = LineMesh.Build(l, new TargetMapping(scale, camX, camY), Math.Max(1f, l.Width * scale) + wider, ref lineVertices, solid);
         if (count == 0) return;
         var device = batch.GraphicsDevice;
         batch.End();

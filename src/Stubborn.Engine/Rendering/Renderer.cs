@@ -24,6 +24,12 @@ public abstract class Renderer : Behaviour, ISlotted
     public int SortingLayer => sortingLayer;
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Part of something deadly: where the player asked for it, the host draws such renderers with a
+    /// high-contrast outline.
+    /// </summary>
+    public bool Outlined { get; set; }
+
     /// <summary>Stable tie-break for equal sort keys: the order in which renderers were first enabled.</summary>
     public long Sequence => sequence;
 

@@ -8,7 +8,8 @@ public sealed class PrefabDefinition
     public PrefabDefinition(string name, Func<PrefabContext, SceneObject> build)
     {
         Name = name;
-        Build = build;
+        // every prefab's deadly parts are marked for the hazard outline as they are built
+        Build = ctx => Hazards.HazardOutline.Mark(build(ctx));
     }
 
     public string Name { get; }

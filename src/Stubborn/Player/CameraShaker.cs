@@ -2,6 +2,7 @@ using System.Numerics;
 using Stubborn.Engine;
 using Stubborn.Engine.Objects;
 using Stubborn.Engine.Rendering;
+using Stubborn.State;
 
 namespace Stubborn.Player;
 
@@ -15,12 +16,15 @@ public sealed class CameraShaker : Behaviour
     public bool shouldShake;
     public Vector3 startPosition;
     public float initialDuration;
+    /// <summary>The player's comfort option, read when the level starts: off, the shake runs its time unseen.</summary>
+    public bool shakeShown = true;
 
     protected override void Start()
     {
         cameraSha = Camera.Main?.Transform;
         if (cameraSha != null) startPosition = cameraSha.LocalPosition;
         initialDuration = duration;
+        shakeShown = Object.Loop!.Prefs.GetScreenShake();
     }
 
     protected override void FixedUpdate()
@@ -28,7 +32,9 @@ public sealed class CameraShaker : Behaviour
         if (!shouldShake) return;
         if (duration > 0)
         {
-            if (cameraSha != null) cameraSha.LocalPosition = startPosition + GameLoop.Current!.Random.InsideUnitSphere * power;
+            // the offset is drawn either way, so the run's random sequence (and with it a replay) does not depend on the option
+            var offset = GameLoop.Current!.Random.InsideUnitSphere * power;
+            if (cameraSha != null && shakeShown) cameraSha.LocalPosition = startPosition + offset;
             duration -= Time.DeltaTime * slowDownAmount;
         }
         else

@@ -130,6 +130,9 @@ public sealed class PlayerController : Behaviour
     {
         var save = SaveLoadManager.Instance;
         if (save == null || !save.gamepadVibration || playerRew == null) return;
+        // the strength option scales every rumble; at 0 none starts
+        level *= Object.Loop!.Prefs.GetRumbleStrength() / 100f;
+        if (level <= 0f) return;
         // every device of player 0 that has a motor; keyboards and pads without one are skipped
         var pads = playerRew.Controllers;
         for (int i = 0; i < pads.Count; i++) // by index: foreach over the interface would box its enumerator

@@ -24,6 +24,15 @@ public static class PreferenceKeys
     public static readonly int[] GameSpeeds = { 100, 90, 80, 70 };
     public const string LocalizeId = Localizer.PreferenceKey;
     public const string LocalizeIdDefault = Localizer.DefaultLanguage;
+    /// <summary>1: the camera shakes (deaths, the boss's charges); 0: it stays still.</summary>
+    public const string ScreenShake = "ScreenShake";
+    public const int ScreenShakeDefault = 1;
+    /// <summary>Percent of each rumble's strength, 0 to 100 (0 is none, whatever the vibration toggle says).</summary>
+    public const string RumbleStrength = "RumbleStrength";
+    public const int RumbleStrengthDefault = 100;
+    /// <summary>1: everything that kills is drawn with a bright outline.</summary>
+    public const string HazardOutline = "HazardOutline";
+    public const int HazardOutlineDefault = 0;
 
     public static float GetMusicVolume(this Preferences p) => p.GetFloat(MusicVolume, MusicVolumeDefault);
     public static float GetSFXVolume(this Preferences p) => p.GetFloat(SFXVolume, SFXVolumeDefault);
@@ -38,4 +47,8 @@ public static class PreferenceKeys
         return Array.IndexOf(GameSpeeds, v) >= 0 ? v : GameSpeedDefault;
     }
     public static string GetLocalizeId(this Preferences p) => p.GetString(LocalizeId, LocalizeIdDefault);
+    public static bool GetScreenShake(this Preferences p) => p.GetInt(ScreenShake, ScreenShakeDefault) != 0;
+    /// <summary>The stored strength, held to 0–100 (a hand-edited file may say anything).</summary>
+    public static int GetRumbleStrength(this Preferences p) => Math.Clamp(p.GetInt(RumbleStrength, RumbleStrengthDefault), 0, 100);
+    public static bool GetHazardOutline(this Preferences p) => p.GetInt(HazardOutline, HazardOutlineDefault) != 0;
 }

@@ -8,14 +8,15 @@ using static Stubborn.UI.UiBuilder;
 namespace Stubborn.UI;
 
 /// <summary>
-/// The scene "Main Menu": a camera, the object carrying <see cref="MenuManager"/> and its four panels, each a canvas
-/// with its own event system that preselects the panel's first widget. It opens on the main panel.
+/// The scene "Main Menu": a camera, the object carrying <see cref="MenuManager"/> and its five panels, each a canvas
+/// with its own event system that preselects the panel's first widget (the assist panel is built in
+/// <see cref="AssistOptions"/>). It opens on the main panel.
 /// </summary>
 public static class MainMenuScene
 {
     public const string SceneName = "Main Menu";
     public const string ObjectName = "Menu Manager";
-    public const string MainName = "Main Panel", OptionsName = "Options Panel", ResetName = "Reset Panel", LanguageName = "Language Panel";
+    public const string MainName = "Main Panel", OptionsName = "Options Panel", ResetName = "Reset Panel", LanguageName = "Language Panel", AssistName = AssistOptions.PanelName;
 
     /// <summary>The mixer levels a volume slider spans, in decibels (−80 is silence), and one pad step.</summary>
     public const float MinDb = -80f, MaxDb = 0f, StepDb = 4f;
@@ -38,13 +39,15 @@ public static class MainMenuScene
         var reset = ResetPanel(menu);
         var language = LanguagePanel(menu);
         var controls = RemapPanel.Build(menu);
+        var assist = AssistOptions.Build(new PersistentCall(menu, nameof(MenuManager.DontReset)));
         main.SetActive(true);
         menu.mainMenuHolder = main;
         menu.optionsMenuHolder = options;
         menu.resetMenuHolder = reset;
         menu.languageMenuHolder = language;
         menu.remapMenuHolder = controls;
-        return [.. MenuBackdrop.Build(), root, main, options, reset, language, controls];
+        menu.assistMenuHolder = assist;
+        return [.. MenuBackdrop.Build(), root, main, options, reset, language, controls, assist];
     }
 
     static SceneObject MainPanel(MenuManager menu)
@@ -100,9 +103,11 @@ public static class MainMenuScene
         left.SelectOnRight = right.SelectOnLeft = menu.resText.GetComponentInParent<Button>();
         CaptionButton(box, "language", new Vector2(0.5f, 1f), new Vector2(-ColumnX, y), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.LanguageMenu)), ButtonFont, first: false);
         y -= ButtonHeight + Gap;
-        GameSpeedOption.Row(box, new Vector2(-ColumnX, y), new Vector2(RowWidth, ButtonHeight));
-        y -= ButtonHeight + Gap;
-        CaptionButton(box, "controls", new Vector2(0.5f, 1f), new Vector2(-ColumnX, y), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.ControlsMenu)), ButtonFont, first: false);
+        // two doors side by side under the language: the controls and the assist options (game speed among them)
+        var half = new Vector2((RowWidth - Gap) / 2, ButtonHeight);
+        float offset = (RowWidth + Gap) / 4;
+        CaptionButton(box, "controls", new Vector2(0.5f, 1f), new Vector2(-ColumnX - offset, y), half, new PersistentCall(menu, nameof(MenuManager.ControlsMenu)), ButtonFont, first: false);
+        CaptionButton(box, "assist", new Vector2(0.5f, 1f), new Vector2(-ColumnX + offset, y), half, new PersistentCall(menu, nameof(MenuManager.AssistMenu)), ButtonFont, first: false);
 
         // the sound and the game on the right
         y = top;

@@ -11,7 +11,7 @@ using Stubborn.State;
 namespace Stubborn.UI;
 
 /// <summary>
-/// The main menu: its four panels (main, options, reset confirmation, language list) and every operation their
+/// The main menu: its five panels (main, options, reset confirmation, language list, assist options) and every operation their
 /// widgets call. When it opens, the stored volumes and screen settings are put on the widgets, and a widget that
 /// changes passes its value on to the mixers and the screen.
 /// </summary>
@@ -26,6 +26,7 @@ public sealed class MenuManager : Behaviour
     public SceneObject? languageMenuHolder;
     /// <summary>The controls panel (<see cref="RemapPanel"/>).</summary>
     public SceneObject? remapMenuHolder;
+    public SceneObject? assistMenuHolder;
     public Toggle? fullScreenToggle;
     public Toggle? gamepadVibrationToggle;
     public Toggle? vSyncToggle;
@@ -93,13 +94,14 @@ public sealed class MenuManager : Behaviour
         if (playerRew == null || !playerRew.GetButtonDown(CancelAction)) return;
         // a row waiting for its new key takes Escape too
         if (remapMenuHolder?.GetComponent<RemapPanel>() is { Busy: true }) return;
-        if (languageMenuHolder is { ActiveSelf: true } || resetMenuHolder is { ActiveSelf: true } || remapMenuHolder is { ActiveSelf: true }) Show(optionsMenuHolder);
+        if (languageMenuHolder is { ActiveSelf: true } || resetMenuHolder is { ActiveSelf: true } || remapMenuHolder is { ActiveSelf: true } ||
+            assistMenuHolder is { ActiveSelf: true }) Show(optionsMenuHolder);
         else Show(mainMenuHolder);
     }
 
-    /// <summary>The one panel shown: the main menu, the options, the reset question, the language list or the controls.</summary>
+    /// <summary>The one panel shown: the main menu, the options, the reset question, the language list, the controls or the assist options.</summary>
     public SceneObject? ShownPanel =>
-        new[] { mainMenuHolder, optionsMenuHolder, resetMenuHolder, languageMenuHolder, remapMenuHolder }.FirstOrDefault(p => p is { ActiveSelf: true });
+        new[] { mainMenuHolder, optionsMenuHolder, resetMenuHolder, languageMenuHolder, remapMenuHolder, assistMenuHolder }.FirstOrDefault(p => p is { ActiveSelf: true });
 
     public void Play()
     {
@@ -131,6 +133,7 @@ public sealed class MenuManager : Behaviour
     }
     public void LanguageMenu() => Show(languageMenuHolder);
     public void ControlsMenu() => Show(remapMenuHolder);
+    public void AssistMenu() => Show(assistMenuHolder);
     public void DontReset() => Show(optionsMenuHolder);
 
     public void Collection() => Object.Loop!.Scenes.Load(collectScene);
@@ -237,7 +240,7 @@ public sealed class MenuManager : Behaviour
     {
         // hidden first, so the panel that opens selects its first widget with no other panel's selection left over
         bool leavingOptions = optionsMenuHolder is { ActiveSelf: true } && panel != optionsMenuHolder;
-        foreach (var p in new[] { mainMenuHolder, optionsMenuHolder, resetMenuHolder, languageMenuHolder, remapMenuHolder })
+        foreach (var p in new[] { mainMenuHolder, optionsMenuHolder, resetMenuHolder, languageMenuHolder, remapMenuHolder, assistMenuHolder })
             if (p != panel) p?.SetActive(false);
         panel?.SetActive(true);
         if (leavingOptions) KeepSettings();

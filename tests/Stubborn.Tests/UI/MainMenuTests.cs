@@ -63,6 +63,9 @@ public sealed class MainMenuTests : IDisposable
     [InlineData("Button options|Button language", "UICancel", MainMenuScene.OptionsName)]
     [InlineData("Button options|Button reset_progress", "UICancel", MainMenuScene.OptionsName)]
     [InlineData("Button options", "UICancel", MainMenuScene.MainName)]
+    [InlineData("Button options", "Button assist", MainMenuScene.AssistName)]
+    [InlineData("Button options|Button assist", "Button back", MainMenuScene.OptionsName)]
+    [InlineData("Button options|Button assist", "UICancel", MainMenuScene.OptionsName)]
     [InlineData("", "UICancel", MainMenuScene.MainName)] // the main menu never quits on cancel
     public void Each_step_leaves_exactly_one_panel_shown_with_its_first_widget_selected(string before, string step, string expected)
     {
@@ -70,7 +73,7 @@ public sealed class MainMenuTests : IDisposable
         foreach (var s in before.Split('|', StringSplitOptions.RemoveEmptyEntries)) Do(s);
         Do(step);
         var menu = level.Live<MenuManager>();
-        var panels = new[] { menu.mainMenuHolder, menu.optionsMenuHolder, menu.resetMenuHolder, menu.languageMenuHolder };
+        var panels = new[] { menu.mainMenuHolder, menu.optionsMenuHolder, menu.resetMenuHolder, menu.languageMenuHolder, menu.assistMenuHolder };
         Assert.Equal([expected], panels.Where(p => p!.ActiveSelf).Select(p => p!.Name));
         var first = Shown!.GetComponentInChildren<EventSystem>()!.FirstSelected;
         Assert.Same(first, EventSystem.Current!.CurrentSelected);

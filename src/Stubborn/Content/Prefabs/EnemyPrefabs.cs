@@ -171,7 +171,8 @@ internal static class EnemyPrefabs
         c.IsTrigger = true;
         Art.Sprite(o, look, GamePrefabs.OrderThings + 2);
         setUp(o.AddComponent<T>());
-        return o;
+        // shots are templates of their own, not built as a level's prefab
+        return Hazards.HazardOutline.Mark(o);
     }
 
     /// <summary>The hero's idle cloud: a round trigger a little wider than the hero, gone after a second.</summary>
