@@ -101,13 +101,13 @@ public static class MainMenuScene
             arrow.SelectOnDown = menu.vSyncToggle;
         }
         left.SelectOnRight = right.SelectOnLeft = menu.resText.GetComponentInParent<Button>();
-        CaptionButton(box, "language", new Vector2(0.5f, 1f), new Vector2(-ColumnX, y), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.LanguageMenu)), ButtonFont, first: false);
+        var language = CaptionButton(box, "language", new Vector2(0.5f, 1f), new Vector2(-ColumnX, y), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.LanguageMenu)), ButtonFont, first: false);
         y -= ButtonHeight + Gap;
         // two doors side by side under the language: the controls and the assist options (game speed among them)
         var half = new Vector2((RowWidth - Gap) / 2, ButtonHeight);
         float offset = (RowWidth + Gap) / 4;
-        CaptionButton(box, "controls", new Vector2(0.5f, 1f), new Vector2(-ColumnX - offset, y), half, new PersistentCall(menu, nameof(MenuManager.ControlsMenu)), ButtonFont, first: false);
-        CaptionButton(box, "assist", new Vector2(0.5f, 1f), new Vector2(-ColumnX + offset, y), half, new PersistentCall(menu, nameof(MenuManager.AssistMenu)), ButtonFont, first: false);
+        var controls = CaptionButton(box, "controls", new Vector2(0.5f, 1f), new Vector2(-ColumnX - offset, y), half, new PersistentCall(menu, nameof(MenuManager.ControlsMenu)), ButtonFont, first: false);
+        var assist = CaptionButton(box, "assist", new Vector2(0.5f, 1f), new Vector2(-ColumnX + offset, y), half, new PersistentCall(menu, nameof(MenuManager.AssistMenu)), ButtonFont, first: false);
 
         // the sound and the game on the right
         y = top;
@@ -121,8 +121,25 @@ public static class MainMenuScene
         menu.leaderboardToggle = ToggleRow(box, "Play With Time", new Vector2(ColumnX, y), RowWidth, "play_with_time", PersistentCall.Dynamic(menu, nameof(MenuManager.Leaberboard)), first: false);
 
         var bottom = new Vector2(0.5f, 0f);
-        CaptionButton(box, "reset_progress", bottom, new Vector2(-ColumnX, 50), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.ResetMenu)), ButtonFont, first: false);
-        CaptionButton(box, "back", bottom, new Vector2(ColumnX, 50), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.MainMenu)), ButtonFont, first: false);
+        var reset = CaptionButton(box, "reset_progress", bottom, new Vector2(-ColumnX, 50), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.ResetMenu)), ButtonFont, first: false);
+        var back = CaptionButton(box, "back", bottom, new Vector2(ColumnX, 50), new Vector2(RowWidth, ButtonHeight), new PersistentCall(menu, nameof(MenuManager.MainMenu)), ButtonFont, first: false);
+        // the half-width pair sits off the centre line that the pad's search follows from the full-width rows
+        language.Navigation = NavigationMode.Explicit;
+        language.SelectOnUp = menu.vSyncToggle;
+        language.SelectOnDown = controls;
+        language.SelectOnRight = menu.leaderboardToggle;
+        reset.Navigation = NavigationMode.Explicit;
+        reset.SelectOnUp = controls;
+        reset.SelectOnRight = back;
+        foreach (var b in new[] { controls, assist })
+        {
+            b.Navigation = NavigationMode.Explicit;
+            b.SelectOnUp = language;
+            b.SelectOnDown = reset;
+        }
+        controls.SelectOnRight = assist;
+        assist.SelectOnLeft = controls;
+        assist.SelectOnRight = menu.leaderboardToggle;
         Hints(canvas);
         MenuEvents(canvas, menu.fullScreenToggle.Object);
         return canvas;

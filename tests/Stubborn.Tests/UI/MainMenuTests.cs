@@ -107,6 +107,21 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_pad_reaches_the_controls_and_assist_pair_under_the_language_and_leaves_it_again()
+    {
+        Open();
+        Do("Button options");
+        var visited = new List<string?>();
+        foreach (var move in new[] { "UIVertical=-1", "UIVertical=-1", "UIVertical=-1", "UIVertical=-1", "UIHorizontal=1", "UIVertical=-1", "UIVertical=1", "UIVertical=1" })
+        {
+            level.Script("1: " + move + "\n1");
+            level.Step(2);
+            visited.Add(EventSystem.Current!.CurrentSelected?.Name);
+        }
+        Assert.Equal(["Mode", "V-Sync", "Button language", "Button controls", "Button assist", "Button reset_progress", "Button controls", "Button language"], visited);
+    }
+
+    [Fact]
     public void The_submit_that_picks_a_language_is_not_also_taken_by_the_options_panel_it_opens()
     {
         Open();
