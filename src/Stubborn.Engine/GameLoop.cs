@@ -479,6 +479,30 @@ public sealed class GameLoop
         updates.Compact(); fixedUpdates.Compact(); lateUpdates.Compact();
     }
 
+    /// <summary>
+    /// Ends the loop: every object, those kept across loads too, is switched off and destroyed, so nothing outside it
+    /// (a static event a behaviour joined in OnEnable) keeps the loop alive. Tools that make loop after loop call it.
+    /// </summary>
+    public void Shutdown()
+    {
+        Physics.BeginUnload();
+        try
+        {
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (!o.IsDestroyed && o.Transform.Parent == null) TearDown(o);
+            }
+        }
+        finally { Physics.EndUnload(); }
+        destroyQueue.Clear();
+        recycleQueue.Clear();
+        timedDestroys.Clear();
+        foreach (var idle in pools.Values) idle.Clear();
+        CompactObjects();
+        updates.Compact(); fixedUpdates.Compact(); lateUpdates.Compact();
+    }
+
     internal void InstantiateScene(SceneDescription scene, IReadOnlyList<SceneObject> templates)
     {
         var roots = ObjectCloner.CloneMany(templates);

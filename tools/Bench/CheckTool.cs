@@ -95,12 +95,14 @@ public static class CheckTool
             string solution = ReplayRun.SolutionOf(content, level);
             if (!File.Exists(solution)) { row.Solution = "none"; return row; }
             var run = ReplayRun.Play(content, Fresh(data), level, ScriptedInput.Load(solution));
+            run.Loop.Shutdown();
             row.SolutionWins = run.Completed && run.Deaths == 0;
             row.Solution = run.Completed ? (run.Deaths == 0 ? "wins" : "wins after a death") : run.Deaths > 0 ? $"dies at frame {run.Frames}" : "no exit";
             string pickups = Path.ChangeExtension(solution, ".pickups.txt");
             if (File.Exists(pickups))
             {
                 var p = ReplayRun.Play(content, Fresh(data), level, ScriptedInput.Load(pickups));
+                p.Loop.Shutdown();
                 int donuts = p.DonutsAfter - p.DonutsBefore, gems = p.CollectablesAfter - p.CollectablesBefore;
                 string took = string.Join("+", new[] { donuts > 0 ? "donut" : null, gems > 0 ? "collectable" : null }.OfType<string>());
                 row.Pickups = p.Completed ? $"wins, takes {(took.Length > 0 ? took : "nothing")}" : p.Deaths > 0 ? $"dies at frame {p.Frames}" : "no exit";

@@ -80,6 +80,8 @@ public sealed class LevelTrials
 
     void NewLoop()
     {
+        // the last try's loop lets go of what it joined (a toast listens to a static event), else every try's loop stays
+        loop?.Shutdown();
         loop = new GameLoop();
         // no data folder: progress lives in memory only, so thousands of deaths write nothing
         GameSetup.Install(loop, content, null);
