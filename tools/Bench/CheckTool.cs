@@ -132,13 +132,10 @@ public static class CheckTool
     /// <summary>Reads the two tools' lines (see their Work methods) into the row.</summary>
     static void Measure(Row row, List<string> difficulty, List<string> mindless, bool mindlessChecked)
     {
-        var d = difficulty.Select(l => l.Split('\t')).Where(r => r.Length > 1 && r[1] == row.Level).ToList();
-        if (d.FirstOrDefault(r => r[0] == "level") is { } head && head[2] != "-1")
+        var rows = difficulty.Select(l => l.Split('\t')).Where(r => r.Length > 1).ToList();
+        if (DifficultyTool.Read(rows, row.Level) is var (seconds, edges))
         {
-            row.Seconds = int.Parse(head[2], CultureInfo.InvariantCulture) / 60.0;
-            var edges = d.Where(r => r[0] == "edge")
-                .Select(r => (Window: int.Parse(r[4]) + int.Parse(r[5]) + 1, Bound: r[6] == "1" || r[7] == "1"))
-                .OrderBy(e => e.Window).ToList();
+            row.Seconds = seconds;
             if (edges.Count > 0) (row.Tightest, row.TightestBound) = (edges[0].Window, edges[0].Bound);
         }
         row.MindlessChecked = mindlessChecked;

@@ -69,6 +69,7 @@ public static class DeathReloadBench
             Array.Sort(reload);
             Array.Sort(death);
             Console.WriteLine($"  {e.Name,-8} {loop.ObjectCount,4} objects  reload mean {reload.Average():0.000} ms, median {reload[Measured / 2]:0.000}, p99 {reload[(int)(Measured * 0.99)]:0.000}, max {reload[^1]:0.000} ({bytes / Measured / 1024.0:0} KiB)  death frame median {death[Measured / 2]:0.000} ms");
+            loop.Shutdown(); // else every level's loop stays alive (a toast joins a static event) and its heap weighs on the next
         }
         all.Sort();
         if (all.Count > 0)

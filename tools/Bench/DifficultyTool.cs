@@ -267,6 +267,24 @@ public static class DifficultyTool
         return (limit, true);
     }
 
+    /// <summary>An edge as the work lines report it: how far it moved each way, and whether a neighbour stopped it.</summary>
+    public readonly record struct MeasuredEdge(int Frame, string Kind, int Early, int Late, bool EarlyBound, bool LateBound)
+    {
+        public int Window => Early + Late + 1;
+        public bool Bound => EarlyBound || LateBound;
+    }
+
+    /// <summary>A level's length and its edges, tightest first, from the work lines; null when its replay did not win.</summary>
+    public static (double Seconds, List<MeasuredEdge> Edges)? Read(List<string[]> rows, string level)
+    {
+        var head = rows.FirstOrDefault(r => r[0] == "level" && r[1] == level);
+        if (head == null || head[2] == "-1") return null;
+        var edges = rows.Where(r => r[0] == "edge" && r[1] == level)
+            .Select(r => new MeasuredEdge(int.Parse(r[2]), r[3], int.Parse(r[4]), int.Parse(r[5]), r[6] == "1", r[7] == "1"))
+            .OrderBy(e => e.Window).ThenBy(e => e.Frame).ToList();
+        return (int.Parse(head[2]) / 60.0, edges);
+    }
+
     /// <summary>Prints the table; false when a replay does not win.</summary>
     static bool Print(List<string> levels, List<string> lines, int shift)
     {
@@ -275,15 +293,9 @@ public static class DifficultyTool
         Console.WriteLine($"{"level",-8} {"length",7} {"edges",6} {"tightest",9}  {"at frame",8}  {"edge",-10} {"earlier/later",13}   next tightest");
         foreach (var level in levels)
         {
-            var head = rows.FirstOrDefault(r => r[0] == "level" && r[1] == level);
-            if (head == null || head[2] == "-1") { Console.WriteLine($"{level,-8} replay does not win ({head?[3]})"); ok = false; continue; }
-            double seconds = int.Parse(head[2]) / 60.0;
-            var edges = rows.Where(r => r[0] == "edge" && r[1] == level)
-                .Select(r => (Frame: int.Parse(r[2]), Kind: r[3], Early: int.Parse(r[4]), Late: int.Parse(r[5]), EarlyBound: r[6] == "1", LateBound: r[7] == "1"))
-                .Select(e => (e.Frame, e.Kind, e.Early, e.Late, e.EarlyBound, e.LateBound, Window: e.Early + e.Late + 1))
-                .OrderBy(e => e.Window).ThenBy(e => e.Frame).ToList();
-            string Show((int Frame, string Kind, int Early, int Late, bool EarlyBound, bool LateBound, int Window) e) =>
-                $"{(e.EarlyBound || e.LateBound ? "≥" : "")}{e.Window}";
+            if (Read(rows, level) is not { } measured) { Console.WriteLine($"{level,-8} replay does not win ({rows.FirstOrDefault(r => r[0] == "level" && r[1] == level)?[3]})"); ok = false; continue; }
+            var (seconds, edges) = measured;
+            static string Show(MeasuredEdge e) => $"{(e.Bound ? "≥" : "")}{e.Window}";
             if (edges.Count == 0) { Console.WriteLine($"{level,-8} {seconds,6:0.0}s {0,6}"); continue; }
             var t = edges[0];
             string shifts = $"-{t.Early}{(t.EarlyBound ? "≥" : "")}/+{t.Late}{(t.LateBound ? "≥" : "")}";
